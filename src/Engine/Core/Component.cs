@@ -1,0 +1,219 @@
+using System.Collections;
+using System.Collections.Concurrent;
+using System.Reflection;
+using Engine.Diagnostics;
+using Engine.Routines;
+using Engine.Scenes;
+using Engine.Storage;
+using Engine.Timing;
+
+namespace Engine;
+
+/// <summary>
+/// Behaviour attached to a <see cref="GameObject"/>. Subclasses override the lifecycle steps they need.
+/// <para><b>The lifecycle</b>, one contract for every component:</para>
+/// <list type="number">
+/// <item><b>Creation</b> (<see cref="OnCreate"/>) runs once, when the object is first active in the
+/// hierarchy. A component on an object that starts inactive is created at its first activation. In a scene
+/// being built, creation waits until the build ends and then runs in the order the components were added.</item>
+/// <item><b>Activation</b> (<see cref="OnActivate"/>) runs right after creation and again each time the
+/// object becomes active in the hierarchy (or the component is enabled again). If creation deactivated its
+/// own object, that activation is skipped. Activating other objects from inside a creation step runs their
+/// creation and activation at once, before the step returns.</item>
+/// <item><b>Start</b> (<see cref="OnStart"/>) runs once, in the start phase of the first frame after the
+/// first activation (the same frame when the activation came in that frame's input or physics phase),
+/// before that frame's updates. A disabled or inactive component starts when it is next active and enabled.</item>
+/// <item><b>Update</b> and <b>late update</b> (<see cref="OnUpdate"/>, <see cref="OnLateUpdate"/>) run every
+/// frame after start while the component is enabled and its object active in the hierarchy.</item>
+/// <item><b>Deactivation</b> (<see cref="OnDeactivate"/>) runs when the object leaves the active hierarchy,
+/// when the component is disabled, and before destruction. Deactivating the object also ends every frame
+/// routine of its components; disabling a component does not: it stops only the update steps, its routines
+/// keep running and new ones can start.</item>
+/// <item><b>Destruction</b> (<see cref="OnDestroyed"/>) runs once for a created component when its object
+/// (or an ancestor) is destroyed, or its scene is unloaded.</item>
+/// </list>
+/// An exception thrown by any step is caught, written to the debug log, and ends only that step.
+/// </summary>
+public abstract class Component
+{
+    private static readonly ConcurrentDictionary<Type, ComponentHooks> s_hooks = new();
+    private GameObject? _gameObject;
+    private bool _enabled = true;
+    internal List<Routine>? RoutinesOwned;
+
+    // Lifecycle bookkeeping, owned by the world's lifecycle driver.
+    internal bool IsCreated;
+    internal bool IsActivated;
+    internal bool IsStarted;
+    internal bool IsStartQueued;
+    internal bool IsDestroyed;
+
+    /// <summary>The object this component is attached to.</summary>
+    public GameObject GameObject => _gameObject ?? throw new InvalidOperationException("component is not attached");
+
+    internal GameObject? GameObjectOrNull => _gameObject;
+
+    /// <summary>The world of the object.</summary>
+    public World World => GameObject.World;
+
+    /// <summary>Whether the update steps run. See the lifecycle above for what disabling does not stop.</summary>
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value)
+            {
+                return;
+            }
+            _enabled = value;
+            if (_gameObject is not null)
+            {
+                World.Lifecycle.OnEnabledChanged(this);
+            }
+        }
+    }
+
+    /// <summary>True while the component is enabled, not destroyed and its object active in the hierarchy.</summary>
+    public bool IsActiveAndEnabled => _enabled && !IsDestroyed && _gameObject is { ActiveInHierarchy: true };
+
+    /// <summary>False once the component or its object has been destroyed.</summary>
+    public bool IsAlive => !IsDestroyed && _gameObject is { IsAlive: true };
+
+    /// <summary>Tests a reference that may be null or destroyed.</summary>
+    public static bool Alive(Component? component) => component is not null && component.IsAlive;
+
+    // ---- Conveniences for the world's services ----
+
+    /// <summary>The world's clock.</summary>
+    protected GameTime Time => World.Time;
+
+    /// <summary>The world's debug log.</summary>
+    protected DebugLog Log => World.Log;
+
+    /// <summary>The world's save store.</summary>
+    protected ISaveStore Save => World.Save;
+
+    /// <summary>The world's scene manager.</summary>
+    protected SceneManager Scenes => World.Scenes;
+
+    /// <summary>The world's random source.</summary>
+    protected GameRandom Random => World.Random;
+
+    /// <summary>Shorthand for <see cref="GameObject"/>'s first component of type <typeparamref name="T"/>.</summary>
+    public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
+
+    // ---- Lifecycle steps ----
+
+    /// <summary>Creation step; see the lifecycle on <see cref="Component"/>.</summary>
+    protected virtual void OnCreate()
+    {
+    }
+
+    /// <summary>Activation step.</summary>
+    protected virtual void OnActivate()
+    {
+    }
+
+    /// <summary>Start step.</summary>
+    protected virtual void OnStart()
+    {
+    }
+
+    /// <summary>Per-frame update step.</summary>
+    protected virtual void OnUpdate()
+    {
+    }
+
+    /// <summary>Per-frame late update step, after every update of the frame.</summary>
+    protected virtual void OnLateUpdate()
+    {
+    }
+
+    /// <summary>Deactivation step.</summary>
+    protected virtual void OnDeactivate()
+    {
+    }
+
+    /// <summary>Destruction step.</summary>
+    protected virtual void OnDestroyed()
+    {
+    }
+
+    /// <summary>
+    /// Called on a clone made by <see cref="World.Instantiate"/> after its fields were copied from
+    /// <paramref name="source"/> (references into the cloned hierarchy already point at the clones,
+    /// lists and arrays are copies, delegates are cleared). Override to deep-copy state of your own.
+    /// </summary>
+    protected internal virtual void OnCloned(Component source, CloneMap map)
+    {
+    }
+
+    internal void InvokeCreate() => Guard(OnCreate, nameof(OnCreate));
+    internal void InvokeActivate() => Guard(OnActivate, nameof(OnActivate));
+    internal void InvokeStart() => Guard(OnStart, nameof(OnStart));
+    internal void InvokeUpdate() => Guard(OnUpdate, nameof(OnUpdate));
+    internal void InvokeLateUpdate() => Guard(OnLateUpdate, nameof(OnLateUpdate));
+    internal void InvokeDeactivate() => Guard(OnDeactivate, nameof(OnDeactivate));
+    internal void InvokeDestroyed() => Guard(OnDestroyed, nameof(OnDestroyed));
+
+    private void Guard(Action step, string name)
+    {
+        try
+        {
+            step();
+        }
+        catch (Exception e)
+        {
+            World.Log.Log($"{GetType().Name}.{name} on '{_gameObject?.Name}': {e}");
+        }
+    }
+
+    internal ComponentHooks Hooks => s_hooks.GetOrAdd(GetType(), ComponentHooks.For);
+
+    internal void Attach(GameObject obj) => _gameObject = obj;
+
+    internal void SetEnabledRaw(bool value) => _enabled = value;
+
+    // ---- Frame routines ----
+
+    /// <summary>
+    /// Starts a frame routine owned by this component and runs its first step at once, up to its first
+    /// wait. The routine ends when it finishes, when it is stopped, or when this object is destroyed or
+    /// deactivated; see <see cref="Routine"/> for the waits. On an inactive object nothing starts and a
+    /// finished routine is returned.
+    /// </summary>
+    public Routine StartRoutine(IEnumerator routine) => World.Routines.Start(this, new Routine(routine));
+
+    /// <summary>
+    /// Starts a stopped routine again: it continues after the wait at which it stopped, running its next
+    /// step at once. A routine that had finished ends at once.
+    /// </summary>
+    public Routine StartRoutine(Routine stopped) => World.Routines.Start(this, stopped);
+
+    /// <summary>Stops a routine of this component where it is; it can be started again later.</summary>
+    public void StopRoutine(Routine? routine)
+    {
+        if (routine is not null && routine.Owner == this)
+        {
+            World.Routines.Stop(routine);
+        }
+    }
+
+    /// <summary>Stops every routine of this component.</summary>
+    public void StopAllRoutines() => World.Routines.StopAllOf(this);
+}
+
+/// <summary>Which per-frame steps a component type overrides, found once per type.</summary>
+internal readonly record struct ComponentHooks(bool HasUpdate, bool HasLateUpdate)
+{
+    public static ComponentHooks For(Type type)
+    {
+        static bool Overrides(Type t, string name)
+        {
+            var method = t.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public);
+            return method is not null && method.DeclaringType != typeof(Component);
+        }
+        return new ComponentHooks(Overrides(type, "OnUpdate"), Overrides(type, "OnLateUpdate"));
+    }
+}

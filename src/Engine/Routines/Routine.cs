@@ -1,0 +1,60 @@
+using System.Collections;
+
+namespace Engine.Routines;
+
+/// <summary>
+/// A frame routine: a C# iterator advanced by the world once per frame, in the routine phase after late
+/// update. What a step may yield:
+/// <list type="bullet">
+/// <item><c>null</c> (or anything not listed): resume next frame.</item>
+/// <item><see cref="WaitForSeconds"/>: resume once the summed frame times since the yield reach the delay.</item>
+/// <item>A <see cref="Routine"/>: resume when that routine ends (at once if it already has; in the same
+/// frame's routine phase if it ends there).</item>
+/// <item>An <see cref="IEnumerator"/>: run it as a nested routine in place; the outer one continues in the
+/// same step in which the inner one finishes.</item>
+/// <item>An <see cref="IRoutineWait"/> or <see cref="IAsyncOperation"/>: polled once per frame, from the
+/// frame after the yield.</item>
+/// </list>
+/// A routine ends when its iterator finishes, when it is stopped, or when its owner's object is destroyed
+/// or deactivated; it is not resumed by reactivation. A stopped routine can be started again and continues
+/// after its last wait. An exception in a step ends only this routine and is written to the debug log.
+/// Steps run iteratively, so a routine that restarts itself does not grow the stack.
+/// </summary>
+public sealed class Routine : IRoutineWait
+{
+    // The iterator stack: index 0 is the routine itself, higher entries are nested iterators it yielded.
+    private readonly List<IEnumerator> _stack = new(1);
+
+    internal Routine(IEnumerator enumerator)
+    {
+        _stack.Add(enumerator);
+    }
+
+    /// <summary>The component that runs the routine.</summary>
+    public Component? Owner { get; internal set; }
+
+    /// <summary>True while the routine is scheduled (running or waiting).</summary>
+    public bool IsRunning { get; internal set; }
+
+    /// <summary>True once the iterator has finished (or failed); a merely stopped routine is not finished.</summary>
+    public bool IsFinished { get; internal set; }
+
+    /// <inheritdoc />
+    public bool KeepWaiting => IsRunning;
+
+    // Current wait.
+    internal object? Wait;
+    internal double WaitElapsed;
+    internal long WaitFrame;
+    internal long PhaseFrame = -1;
+    internal bool InActiveList;
+    internal List<Routine>? Waiters;
+
+    internal IEnumerator Top => _stack[^1];
+
+    internal int Depth => _stack.Count;
+
+    internal void Push(IEnumerator nested) => _stack.Add(nested);
+
+    internal void Pop() => _stack.RemoveAt(_stack.Count - 1);
+}

@@ -1,0 +1,18 @@
+using Engine;
+
+namespace Game;
+
+/// <summary>
+/// Every scene of the game by name, with the builder that lays out its objects and wires their fields.
+/// </summary>
+public static class SceneCatalog
+{
+    /// <summary>The scene the program starts in.</summary>
+    public const string FirstScene = BootScene.Name;
+
+    /// <summary>Registers the builder of every scene with <paramref name="world"/>.</summary>
+    public static void RegisterAll(World world)
+    {
+        world.Scenes.Register(BootScene.Name, BootScene.Build);
+    }
+}
