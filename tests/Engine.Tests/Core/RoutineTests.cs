@@ -1,0 +1,221 @@
+using System.Collections;
+using Engine.Routines;
+
+namespace Engine.Tests.Core;
+
+public class RoutineTests
+{
+    private sealed class Host : Component
+    {
+    }
+
+    private static (World World, Engine.Hosting.FrameStepper Frames, Host Host) Setup()
+    {
+        var (world, frames) = TestWorlds.Create();
+        var host = world.CreateObject("Host").AddComponent<Host>();
+        return (world, frames, host);
+    }
+
+    [Theory]
+    // A delay resumes in the first frame whose summed frame times reach it: 0.5 s at 60 fps is frame 30.
+    [InlineData(0.5f, 30)]
+    [InlineData(1f, 60)]
+    // 0 s and anything below one frame resume in the next frame.
+    [InlineData(0f, 1)]
+    [InlineData(0.001f, 1)]
+    // Just past a frame boundary needs one more frame.
+    [InlineData(0.0175f, 2)]
+    public void A_delay_resumes_in_the_first_frame_that_reaches_it(float seconds, int expectedFrame)
+    {
+        var (world, frames, host) = Setup();
+        long resumedAt = -1;
+        host.StartRoutine(Delay(seconds, () => resumedAt = world.Time.FrameCount));
+        frames.StepFrames(expectedFrame + 5);
+        Assert.Equal(expectedFrame, resumedAt);
+    }
+
+    private static IEnumerator Delay(float seconds, Action after)
+    {
+        yield return new WaitForSeconds(seconds);
+        after();
+    }
+
+    [Fact]
+    public void Starting_a_routine_runs_its_first_step_at_once()
+    {
+        var (_, _, host) = Setup();
+        var steps = new List<int>();
+        host.StartRoutine(Steps(steps));
+        Assert.Equal([0], steps);
+    }
+
+    private static IEnumerator Steps(List<int> steps)
+    {
+        for (int i = 0; i < 3; i++)
+        {
+            steps.Add(i);
+            yield return null;
+        }
+    }
+
+    [Fact]
+    public void A_nested_routine_runs_in_place_and_the_outer_one_continues_in_the_same_step()
+    {
+        var (world, frames, host) = Setup();
+        var journal = new List<string>();
+        host.StartRoutine(Outer(journal, world));
+        frames.StepFrames(5);
+        Assert.Equal(["outer.begin@0", "inner.begin@0", "inner.end@2", "outer.end@2"], journal);
+    }
+
+    private static IEnumerator Outer(List<string> journal, World world)
+    {
+        journal.Add($"outer.begin@{world.Time.FrameCount}");
+        yield return Inner(journal, world);
+        journal.Add($"outer.end@{world.Time.FrameCount}");
+    }
+
+    private static IEnumerator Inner(List<string> journal, World world)
+    {
+        journal.Add($"inner.begin@{world.Time.FrameCount}");
+        yield return null;
+        yield return null;
+        journal.Add($"inner.end@{world.Time.FrameCount}");
+    }
+
+    [Fact]
+    public void Waiting_on_another_routine_resumes_in_the_frame_it_ends_even_when_it_is_stepped_later()
+    {
+        var (world, frames, host) = Setup();
+        long resumed = -1;
+        Routine? child = null;
+        // The waiter is scheduled first, so it is polled before the child ends in the same phase.
+        host.StartRoutine(WaitOn(() => child!, () => resumed = world.Time.FrameCount));
+        child = host.StartRoutine(Steps(new List<int>()));
+        frames.StepFrames(6);
+        Assert.True(child.IsFinished);
+        Assert.Equal(3, resumed);
+    }
+
+    private static IEnumerator WaitOn(Func<Routine> routine, Action after)
+    {
+        yield return null;
+        yield return routine();
+        after();
+    }
+
+    [Fact]
+    public void Deactivation_ends_a_routine_for_good()
+    {
+        var (_, frames, host) = Setup();
+        var steps = new List<int>();
+        var routine = host.StartRoutine(Steps(steps));
+        host.GameObject.SetActive(false);
+        frames.StepFrames(2);
+        host.GameObject.SetActive(true);
+        frames.StepFrames(5);
+        Assert.Equal([0], steps);
+        Assert.False(routine.IsRunning);
+    }
+
+    [Fact]
+    public void A_stopped_routine_started_again_continues_after_its_last_wait()
+    {
+        var (_, frames, host) = Setup();
+        var steps = new List<int>();
+        var routine = host.StartRoutine(Steps(steps));
+        frames.Step();
+        host.StopRoutine(routine);
+        frames.StepFrames(3);
+        Assert.Equal([0, 1], steps);
+        host.StartRoutine(routine);
+        Assert.Equal([0, 1, 2], steps);
+        frames.StepFrames(2);
+        Assert.True(routine.IsFinished);
+    }
+
+    [Fact]
+    public void An_exception_ends_only_its_own_routine_and_is_logged()
+    {
+        var (world, frames, host) = Setup();
+        var steps = new List<int>();
+        var bad = host.StartRoutine(Throws());
+        var good = host.StartRoutine(Steps(steps));
+        frames.StepFrames(4);
+        Assert.True(bad.IsFinished);
+        Assert.Equal([0, 1, 2], steps);
+        Assert.Contains(world.Log.Lines, l => l.Contains("failed") && l.Contains("bad step"));
+    }
+
+    private static IEnumerator Throws()
+    {
+        yield return null;
+        throw new InvalidOperationException("bad step");
+    }
+
+    [Fact]
+    public void A_routine_that_restarts_itself_runs_for_many_cycles_without_growing()
+    {
+        var (world, frames, host) = Setup();
+        var counter = new int[1];
+        host.StartRoutine(SelfRestarting(host, counter));
+        frames.StepFrames(20_000);
+        Assert.Equal(20_001, counter[0]);
+        Assert.Equal(1, world.RunningRoutineCount);
+    }
+
+    private static IEnumerator SelfRestarting(Component host, int[] counter)
+    {
+        counter[0]++;
+        yield return null;
+        host.StartRoutine(SelfRestarting(host, counter));
+    }
+
+    [Fact]
+    public void Waits_on_conditions_and_operations_are_polled_from_the_next_frame()
+    {
+        var (world, frames, host) = Setup();
+        var operation = new FakeOperation();
+        bool flag = false;
+        long conditionAt = -1, operationAt = -1;
+        host.StartRoutine(WaitCondition(() => flag, () => conditionAt = world.Time.FrameCount));
+        host.StartRoutine(WaitOperation(operation, () => operationAt = world.Time.FrameCount));
+        frames.StepFrames(2);
+        flag = true;
+        operation.IsDone = true;
+        frames.StepFrames(2);
+        Assert.Equal(3, conditionAt);
+        Assert.Equal(3, operationAt);
+    }
+
+    private sealed class FakeOperation : IAsyncOperation
+    {
+        public bool IsDone { get; set; }
+
+        public float Progress => IsDone ? 1 : 0;
+    }
+
+    private static IEnumerator WaitCondition(Func<bool> condition, Action after)
+    {
+        yield return new WaitUntil(condition);
+        after();
+    }
+
+    private static IEnumerator WaitOperation(IAsyncOperation operation, Action after)
+    {
+        yield return operation;
+        after();
+    }
+
+    [Fact]
+    public void Destroying_the_owner_ends_its_routines()
+    {
+        var (world, frames, host) = Setup();
+        var steps = new List<int>();
+        var routine = host.StartRoutine(Steps(steps));
+        world.Destroy(host.GameObject);
+        frames.StepFrames(3);
+        Assert.Equal([0], steps);
+        Assert.False(routine.IsRunning);
+    }
+}
