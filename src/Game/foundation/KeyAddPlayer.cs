@@ -1,0 +1,20 @@
+using Engine;
+
+namespace Game;
+
+/// <summary>
+/// Registry component of the title scene: on creation it assigns the 60 save-key names in table order,
+/// then hands over to the title's start-up sequence. The title scene adds it before the title
+/// controller's own components so that every later creation step finds the names assigned.
+/// </summary>
+public sealed class KeyAddPlayer : Component
+{
+    /// <summary>The title scene's controller, wired by the scene builder.</summary>
+    internal TitleController? m_TitleController;
+
+    protected override void OnCreate()
+    {
+        PlayerData.AssignAll();
+        m_TitleController?.SetAwake();
+    }
+}
