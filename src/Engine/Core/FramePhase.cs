@@ -3,6 +3,7 @@ namespace Engine;
 /// <summary>
 /// The phases of one frame, in the order <see cref="World.Step"/> runs them:
 /// <list type="number">
+/// <item>Work posted from other threads with <see cref="World.Post"/> (web results) runs.</item>
 /// <item><see cref="Input"/>: input backends sample devices and scripted input.</item>
 /// <item><see cref="Physics"/>: fixed physics steps, each followed by its contact dispatch.</item>
 /// <item>Start steps of components activated since the last start phase.</item>

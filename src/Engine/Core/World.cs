@@ -33,7 +33,7 @@ public sealed class World
     private readonly Dictionary<Type, object> _services = new();
     private readonly List<GameObject> _destroyQueue = new();
     private readonly List<Component> _componentDestroyQueue = new();
-    private readonly List<(GameObject Target, double Remaining)> _timedDestroys = new();
+    private readonly List<(GameObject Target, double Remaining, long RequestFrame)> _timedDestroys = new();
     private readonly List<Action> _mainThreadQueue = new();
     private readonly List<Action> _mainThreadRunning = new();
     private readonly object _mainThreadGate = new();
@@ -245,7 +245,7 @@ public sealed class World
         }
         if (delaySeconds > 0f)
         {
-            _timedDestroys.Add((obj, delaySeconds));
+            _timedDestroys.Add((obj, delaySeconds, Time.FrameCount));
             return;
         }
         if (!obj.IsDestroyRequested)
@@ -289,8 +289,12 @@ public sealed class World
         {
             for (int i = _timedDestroys.Count - 1; i >= 0; i--)
             {
-                var (target, remaining) = _timedDestroys[i];
-                remaining -= deltaTime;
+                var (target, remaining, requestFrame) = _timedDestroys[i];
+                // Like a delay in a routine, the frame of the request itself does not count.
+                if (requestFrame != Time.FrameCount)
+                {
+                    remaining -= deltaTime;
+                }
                 if (!target.IsAlive)
                 {
                     _timedDestroys.RemoveAt(i);
@@ -306,7 +310,7 @@ public sealed class World
                 }
                 else
                 {
-                    _timedDestroys[i] = (target, remaining);
+                    _timedDestroys[i] = (target, remaining, requestFrame);
                 }
             }
         }
