@@ -149,25 +149,93 @@ public abstract class Component
     {
     }
 
-    internal void InvokeCreate() => Guard(OnCreate, nameof(OnCreate));
-    internal void InvokeActivate() => Guard(OnActivate, nameof(OnActivate));
-    internal void InvokeStart() => Guard(OnStart, nameof(OnStart));
-    internal void InvokeUpdate() => Guard(OnUpdate, nameof(OnUpdate));
-    internal void InvokeLateUpdate() => Guard(OnLateUpdate, nameof(OnLateUpdate));
-    internal void InvokeDeactivate() => Guard(OnDeactivate, nameof(OnDeactivate));
-    internal void InvokeDestroyed() => Guard(OnDestroyed, nameof(OnDestroyed));
-
-    private void Guard(Action step, string name)
+    // Each step is called directly (no delegate), so the per-frame steps allocate nothing.
+    internal void InvokeCreate()
     {
         try
         {
-            step();
+            OnCreate();
         }
         catch (Exception e)
         {
-            World.Log.Log($"{GetType().Name}.{name} on '{_gameObject?.Name}': {e}");
+            ReportFailure(nameof(OnCreate), e);
         }
     }
+
+    internal void InvokeActivate()
+    {
+        try
+        {
+            OnActivate();
+        }
+        catch (Exception e)
+        {
+            ReportFailure(nameof(OnActivate), e);
+        }
+    }
+
+    internal void InvokeStart()
+    {
+        try
+        {
+            OnStart();
+        }
+        catch (Exception e)
+        {
+            ReportFailure(nameof(OnStart), e);
+        }
+    }
+
+    internal void InvokeUpdate()
+    {
+        try
+        {
+            OnUpdate();
+        }
+        catch (Exception e)
+        {
+            ReportFailure(nameof(OnUpdate), e);
+        }
+    }
+
+    internal void InvokeLateUpdate()
+    {
+        try
+        {
+            OnLateUpdate();
+        }
+        catch (Exception e)
+        {
+            ReportFailure(nameof(OnLateUpdate), e);
+        }
+    }
+
+    internal void InvokeDeactivate()
+    {
+        try
+        {
+            OnDeactivate();
+        }
+        catch (Exception e)
+        {
+            ReportFailure(nameof(OnDeactivate), e);
+        }
+    }
+
+    internal void InvokeDestroyed()
+    {
+        try
+        {
+            OnDestroyed();
+        }
+        catch (Exception e)
+        {
+            ReportFailure(nameof(OnDestroyed), e);
+        }
+    }
+
+    private void ReportFailure(string step, Exception e) =>
+        World.Log.Log($"{GetType().Name}.{step} on '{_gameObject?.Name}': {e}");
 
     internal ComponentHooks Hooks => s_hooks.GetOrAdd(GetType(), ComponentHooks.For);
 
