@@ -4,8 +4,8 @@ namespace Game;
 
 /// <summary>
 /// Registry component of the title scene: on creation it assigns the 60 save-key names in table order,
-/// then hands over to the title's start-up sequence. The title scene adds it before the title
-/// controller's own components so that every later creation step finds the names assigned.
+/// then hands over to the title's start-up sequence. The title scene adds it after the title controller,
+/// whose creation step must run first (it adds the server client that the start-up sequence uses).
 /// </summary>
 public sealed class KeyAddPlayer : Component
 {
