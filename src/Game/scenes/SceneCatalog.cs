@@ -13,6 +13,8 @@ public static class SceneCatalog
     /// <summary>Registers the builder of every scene with <paramref name="world"/>.</summary>
     public static void RegisterAll(World world)
     {
+        // The one tween operation without a target object creates its carrier in this world.
+        Tweener.DefaultWorld = world;
         world.Scenes.Register(BootScene.Name, BootScene.Build);
     }
 }
