@@ -32,13 +32,15 @@ public class ViewControllerTests
     }
 
     [Fact]
-    public void RectIsLookedUpOnceFoundAndThenKept()
+    public void RectIsTheViewsOwnComponentOnceItHasOne()
     {
         var obj = _t.Create();
+        _t.Create("Child", obj).AddComponent<Tinted>();
         var panel = obj.AddComponent<Panel>();
-        Assert.Null(panel.Rect);
+        Assert.Null(panel.Rect); // a child's is not the view's own
         var rect = obj.AddComponent<Tinted>();
         Assert.Same(rect, panel.Rect);
+        obj.AddComponent<Tinted>();
         Assert.Same(rect, panel.Rect);
     }
 }
