@@ -26,6 +26,9 @@ namespace Engine.Tweens;
 /// <item>An object's tweens stop, without completing, when it is destroyed (also when its scene goes).
 /// They keep running while the object is inactive. A tween started on an object that is already
 /// destroyed is stopped from the start.</item>
+/// <item>The engine's own fades and colour tweens (<see cref="Fade"/>, <see cref="Colorize"/>) act on every
+/// component that implements <see cref="IColored"/> on the target object itself (not its children), as
+/// found at the call; each starts from its own colour.</item>
 /// <item>An exception thrown by a step or completion callback is written to the debug log and ends only
 /// that callback; the tween goes on.</item>
 /// </list>
