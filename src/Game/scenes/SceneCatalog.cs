@@ -16,5 +16,6 @@ public static class SceneCatalog
         // The one tween operation without a target object creates its carrier in this world.
         Tweener.DefaultWorld = world;
         world.Scenes.Register(BootScene.Name, BootScene.Build);
+        world.Scenes.Register(ApiTestScene.Name, ApiTestScene.Build);
     }
 }
