@@ -1,0 +1,84 @@
+using System.Net;
+using GameServer.Data;
+using GameServer.Rules;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+
+namespace GameServer;
+
+/// <summary>
+/// The game server running inside another program (the desktop game, tests, benchmarks): bound to a free
+/// port on 127.0.0.1 only, with the database and settings it is given. Dispose it to stop it and close
+/// the database.
+/// </summary>
+public sealed class EmbeddedGameServer : IAsyncDisposable, IDisposable
+{
+    private readonly WebApplication _app;
+
+    private EmbeddedGameServer(WebApplication app, Uri baseUri)
+    {
+        _app = app;
+        BaseUri = baseUri;
+    }
+
+    /// <summary>The bound address as "127.0.0.1:PORT", the form the client's address setting takes.</summary>
+    public string Address => $"{BaseUri.Host}:{BaseUri.Port}";
+
+    /// <summary>The server's root, "http://127.0.0.1:PORT/".</summary>
+    public Uri BaseUri { get; }
+
+    /// <summary>The content server's base address, "http://127.0.0.1:PORT/assetbundles/".</summary>
+    public Uri ContentBaseUri => new(BaseUri, ContentFolder.RoutePrefix.TrimStart('/') + "/");
+
+    internal IServiceProvider Services => _app.Services;
+
+    /// <summary>
+    /// Starts a server with <paramref name="options"/> on a free loopback port and returns once it accepts
+    /// requests. Throws <see cref="ArgumentException"/> when an option is malformed.
+    /// </summary>
+    public static Task<EmbeddedGameServer> StartAsync(GameServerOptions options, CancellationToken cancel = default) =>
+        StartAsync(options, random: null, cancel);
+
+    internal static async Task<EmbeddedGameServer> StartAsync(GameServerOptions options, IServerRandom? random, CancellationToken cancel = default)
+    {
+        string? error = options.Validate();
+        if (error is not null)
+        {
+            throw new ArgumentException(error, nameof(options));
+        }
+        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions
+        {
+            Args = [],
+            ApplicationName = typeof(EmbeddedGameServer).Assembly.GetName().Name,
+            ContentRootPath = AppContext.BaseDirectory,
+        });
+        builder.Logging.ClearProviders();
+        builder.WebHost.ConfigureKestrel(k => k.Listen(IPAddress.Loopback, 0));
+        ServerApp.AddServices(builder, options, random);
+        var app = builder.Build();
+        ServerApp.Map(app);
+        try
+        {
+            await app.StartAsync(cancel).ConfigureAwait(false);
+        }
+        catch
+        {
+            await app.DisposeAsync().ConfigureAwait(false);
+            throw;
+        }
+        string bound = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
+        return new EmbeddedGameServer(app, new Uri(bound.TrimEnd('/') + "/"));
+    }
+
+    /// <summary>Stops the server and closes the database.</summary>
+    public async ValueTask DisposeAsync()
+    {
+        await _app.StopAsync().ConfigureAwait(false);
+        var db = _app.Services.GetService<Database>();
+        await _app.DisposeAsync().ConfigureAwait(false);
+        db?.Dispose();
+    }
+
+    /// <summary>Stops the server and closes the database.</summary>
+    public void Dispose() => DisposeAsync().AsTask().GetAwaiter().GetResult();
+}
