@@ -27,6 +27,14 @@ public static class Program
         var log = new DebugLog(stderr);
         using var save = new JournalSaveStore(Path.Combine(options.DataDir, "save.journal"), log);
         var world = new World(new WorldOptions { Log = log, Save = save });
+        var (server, serverError) = ServerConnection.OpenAsync(options.DataDir).GetAwaiter().GetResult();
+        if (server is null)
+        {
+            stderr.WriteLine(serverError);
+            return 2;
+        }
+        using var stopServer = new ServerStopper(server);
+        server.Install(world);
         SceneCatalog.RegisterAll(world);
         if (options.Trace)
         {
@@ -63,5 +71,11 @@ public static class Program
         }
         stdout.Flush();
         return 0;
+    }
+
+    /// <summary>Stops the server connection when the run ends, however it ends.</summary>
+    private sealed class ServerStopper(ServerConnection connection) : IDisposable
+    {
+        public void Dispose() => connection.DisposeAsync().AsTask().GetAwaiter().GetResult();
     }
 }
