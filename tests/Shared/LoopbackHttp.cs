@@ -2,7 +2,7 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 
-namespace Engine.Tests.Web;
+namespace Tests.Shared;
 
 /// <summary>A tiny HTTP listener on 127.0.0.1 with a free port, answering each request with a handler.</summary>
 internal sealed class LoopbackHttp : IDisposable
