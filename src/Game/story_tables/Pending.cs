@@ -1,0 +1,45 @@
+// Work in progress: tables not written yet.
+namespace Game;
+
+public static partial class StageScenarioData
+{
+    private static ScenarioInfo[] BuildStory_2_1() => [];
+    private static ScenarioInfo[] BuildStory_2_2() => [];
+    private static ScenarioInfo[] BuildStage2Infos() => [];
+    private static ScenarioInfo[] BuildStage2_1Infos() => [];
+    private static ScenarioInfo[] BuildEventBoss_Before() => [];
+    private static ScenarioInfo[] BuildEventBoss_After() => [];
+    private static ScenarioInfo[] BuildStage3Infos() => [];
+    private static ScenarioInfo[] BuildStage3_1Infos() => [];
+    private static ScenarioInfo[] BuildStage3_2Infos() => [];
+    private static ScenarioInfo[] BuildStory_3_1() => [];
+    private static ScenarioInfo[] BuildStage4Infos() => [];
+    private static ScenarioInfo[] BuildStage4_1Infos() => [];
+    private static ScenarioInfo[] BuildStory_4_1() => [];
+    private static ScenarioInfo[] BuildStory_4_2() => [];
+    private static ScenarioInfo[] BuildStage5Infos() => [];
+    private static ScenarioInfo[] BuildStage5_1Infos() => [];
+    private static ScenarioInfo[] BuildStage5_3Infos() => [];
+    private static ScenarioInfo[] BuildStory_5_1() => [];
+    private static ScenarioInfo[] BuildZurevoSpecialBefore() => [];
+    private static ScenarioInfo[] BuildZurevoSpecialAfter() => [];
+    private static ScenarioInfo[] BuildZuzuSpecialBefore() => [];
+    private static ScenarioInfo[] BuildZuzuSpecialAfter() => [];
+    private static ScenarioInfo[] BuildZozoraSpecialBefore() => [];
+    private static ScenarioInfo[] BuildZozoraSpecialAfter() => [];
+    private static ScenarioInfo[] BuildDazerSpecialBefore() => [];
+    private static ScenarioInfo[] BuildDazerSpecialAfter() => [];
+    private static ScenarioInfo[] BuildZodSpecialBefore() => [];
+    private static ScenarioInfo[] BuildZodSpecialAfter() => [];
+    private static ScenarioInfo[] BuildHardScenario() => [];
+}
+
+public static partial class InStageScenarioData
+{
+    private static ScenarioInfo[] BuildStage2_BOSSInfoEvents() => [];
+    private static ScenarioInfo[] BuildStage3_2InfoEvents() => [];
+    private static ScenarioInfo[] BuildStage3_BOSSInfoEvents() => [];
+    private static ScenarioInfo[] BuildStage4_BOSSInfoEvents() => [];
+    private static ScenarioInfo[] BuildStage5_BOSSInfoEvents() => [];
+    private static ScenarioInfo[] BuildStage6_BOSSInfoEvents() => [];
+}
