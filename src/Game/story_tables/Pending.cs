@@ -3,12 +3,6 @@ namespace Game;
 
 public static partial class StageScenarioData
 {
-    private static ScenarioInfo[] BuildStory_2_1() => [];
-    private static ScenarioInfo[] BuildStory_2_2() => [];
-    private static ScenarioInfo[] BuildStage2Infos() => [];
-    private static ScenarioInfo[] BuildStage2_1Infos() => [];
-    private static ScenarioInfo[] BuildEventBoss_Before() => [];
-    private static ScenarioInfo[] BuildEventBoss_After() => [];
     private static ScenarioInfo[] BuildStage3Infos() => [];
     private static ScenarioInfo[] BuildStage3_1Infos() => [];
     private static ScenarioInfo[] BuildStage3_2Infos() => [];
@@ -36,7 +30,6 @@ public static partial class StageScenarioData
 
 public static partial class InStageScenarioData
 {
-    private static ScenarioInfo[] BuildStage2_BOSSInfoEvents() => [];
     private static ScenarioInfo[] BuildStage3_2InfoEvents() => [];
     private static ScenarioInfo[] BuildStage3_BOSSInfoEvents() => [];
     private static ScenarioInfo[] BuildStage4_BOSSInfoEvents() => [];
