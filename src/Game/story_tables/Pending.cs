@@ -3,10 +3,6 @@ namespace Game;
 
 public static partial class StageScenarioData
 {
-    private static ScenarioInfo[] BuildStage3Infos() => [];
-    private static ScenarioInfo[] BuildStage3_1Infos() => [];
-    private static ScenarioInfo[] BuildStage3_2Infos() => [];
-    private static ScenarioInfo[] BuildStory_3_1() => [];
     private static ScenarioInfo[] BuildStage4Infos() => [];
     private static ScenarioInfo[] BuildStage4_1Infos() => [];
     private static ScenarioInfo[] BuildStory_4_1() => [];
@@ -30,8 +26,6 @@ public static partial class StageScenarioData
 
 public static partial class InStageScenarioData
 {
-    private static ScenarioInfo[] BuildStage3_2InfoEvents() => [];
-    private static ScenarioInfo[] BuildStage3_BOSSInfoEvents() => [];
     private static ScenarioInfo[] BuildStage4_BOSSInfoEvents() => [];
     private static ScenarioInfo[] BuildStage5_BOSSInfoEvents() => [];
     private static ScenarioInfo[] BuildStage6_BOSSInfoEvents() => [];
