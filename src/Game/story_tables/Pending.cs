@@ -3,10 +3,6 @@ namespace Game;
 
 public static partial class StageScenarioData
 {
-    private static ScenarioInfo[] BuildStage4Infos() => [];
-    private static ScenarioInfo[] BuildStage4_1Infos() => [];
-    private static ScenarioInfo[] BuildStory_4_1() => [];
-    private static ScenarioInfo[] BuildStory_4_2() => [];
     private static ScenarioInfo[] BuildStage5Infos() => [];
     private static ScenarioInfo[] BuildStage5_1Infos() => [];
     private static ScenarioInfo[] BuildStage5_3Infos() => [];
@@ -26,7 +22,6 @@ public static partial class StageScenarioData
 
 public static partial class InStageScenarioData
 {
-    private static ScenarioInfo[] BuildStage4_BOSSInfoEvents() => [];
     private static ScenarioInfo[] BuildStage5_BOSSInfoEvents() => [];
     private static ScenarioInfo[] BuildStage6_BOSSInfoEvents() => [];
 }
