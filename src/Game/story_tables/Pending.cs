@@ -3,10 +3,6 @@ namespace Game;
 
 public static partial class StageScenarioData
 {
-    private static ScenarioInfo[] BuildStage5Infos() => [];
-    private static ScenarioInfo[] BuildStage5_1Infos() => [];
-    private static ScenarioInfo[] BuildStage5_3Infos() => [];
-    private static ScenarioInfo[] BuildStory_5_1() => [];
     private static ScenarioInfo[] BuildZurevoSpecialBefore() => [];
     private static ScenarioInfo[] BuildZurevoSpecialAfter() => [];
     private static ScenarioInfo[] BuildZuzuSpecialBefore() => [];
@@ -22,6 +18,5 @@ public static partial class StageScenarioData
 
 public static partial class InStageScenarioData
 {
-    private static ScenarioInfo[] BuildStage5_BOSSInfoEvents() => [];
     private static ScenarioInfo[] BuildStage6_BOSSInfoEvents() => [];
 }

@@ -7,7 +7,7 @@ public static partial class StageScenarioData
     private static ScenarioInfo[] BuildStage4_1Infos() =>
     [
         new("zov：", "ここが、テレビ局・・！\nおっきいですね！", 3, 0),
-        new("zud：", "うん。\n昨日の生放送、\nみんな見たか？", 4, 10),
+        new("zud：", "うん、でかいな。\n昨日の生放送、\nみんな見たか？", 4, 10),
         new("raz：", "zivちゃん、\nあなたも見た？", 2, 1),
         new("ziv：", "はい。\n『真夜中の怪奇ファイル』\nですよね。", 1, 0),
         new("zov：", "うん、見ました！\nスタジオの鏡に、\n黒い影が映ってて！", 3, 10),
