@@ -18,12 +18,9 @@ public sealed record LaunchOptions
     /// <summary>Print "scene: NAME" to standard output whenever a scene finishes loading.</summary>
     public bool Trace { get; init; }
 
-    /// <summary>Print this dialogue table as it plays and exit, instead of running the game.</summary>
-    public string? DumpStory { get; init; }
-
     /// <summary>The usage text.</summary>
     public const string Usage =
-        "usage: Game.Desktop [--headless] [--frames N] [--data-dir DIR] [--scene NAME] [--trace] [--dump-story KEY]";
+        "usage: Game.Desktop [--headless] [--frames N] [--data-dir DIR] [--scene NAME] [--trace]";
 
     /// <summary>Parses <paramref name="args"/>; on a malformed line returns null and an error text.</summary>
     public static (LaunchOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
@@ -64,14 +61,6 @@ public sealed record LaunchOptions
                         return (null, "--scene needs a scene name");
                     }
                     options = options with { Scene = scene };
-                    break;
-                case "--dump-story":
-                    string? key = Next();
-                    if (string.IsNullOrWhiteSpace(key))
-                    {
-                        return (null, "--dump-story needs a table key (for example Scenario1_1 or instage/Scenario1_1)");
-                    }
-                    options = options with { DumpStory = key };
                     break;
                 case "--help" or "-h":
                     return (null, Usage);

@@ -23,10 +23,6 @@ public static class Program
     /// <summary>Runs the game with <paramref name="options"/>; returns the exit code.</summary>
     public static int Run(LaunchOptions options, TextWriter stdout, TextWriter stderr)
     {
-        if (options.DumpStory is not null)
-        {
-            return DumpStory(options.DumpStory, stdout, stderr);
-        }
         Directory.CreateDirectory(options.DataDir);
         var log = new DebugLog(stderr);
         using var save = new JournalSaveStore(Path.Combine(options.DataDir, "save.journal"), log);
@@ -81,23 +77,5 @@ public static class Program
     private sealed class ServerStopper(ServerConnection connection) : IDisposable
     {
         public void Dispose() => connection.DisposeAsync().AsTask().GetAwaiter().GetResult();
-    }
-
-    /// <summary>Prints one dialogue table as it plays; an unknown key lists the known ones.</summary>
-    private static int DumpStory(string key, TextWriter stdout, TextWriter stderr)
-    {
-        var table = StoryTableIndex.Find(key);
-        if (table is null)
-        {
-            stderr.WriteLine($"unknown story table '{key}'; known tables:");
-            foreach (var known in StoryTableIndex.All)
-            {
-                stderr.WriteLine($"  {StoryTableIndex.NameOf(known)} ({known.Table})");
-            }
-            return 2;
-        }
-        StoryTableIndex.Dump(table, stdout);
-        stdout.Flush();
-        return 0;
     }
 }

@@ -37,7 +37,7 @@ public sealed class CatalogueTable
     public bool InStage => Holder == "instage";
 
     /// <summary>The name the tests and the story dump use for the table.</summary>
-    public string Id => InStage ? StoryTableIndex.InStagePrefix + Key : Key;
+    public string Id => InStage ? "instage/" + Key : Key;
 
     public override string ToString() => Id;
 }
