@@ -1,0 +1,270 @@
+using System.Numerics;
+
+namespace Engine.Graphics;
+
+/// <summary>One corner of a drawn triangle: position in target pixels (y up), texture coordinate (origin top-left), colour.</summary>
+public record struct DrawVertex(Vector2 Position, Vector2 Uv, Color Color);
+
+/// <summary>What a <see cref="DrawCommand"/> draws.</summary>
+public enum DrawCommandKind
+{
+    /// <summary>Indexed triangles of one texture (no texture: plain colour).</summary>
+    Triangles,
+
+    /// <summary>One line of text in the game's font.</summary>
+    Text,
+}
+
+/// <summary>
+/// One drawing step of a <see cref="DrawPass"/>.
+/// <para><see cref="DrawCommandKind.Triangles"/>: <see cref="IndexCount"/> indices from
+/// <see cref="FirstIndex"/> into the list's indices, over the list's vertices, sampling
+/// <see cref="Texture"/> (white when null), each texel multiplied by the vertex colour.</para>
+/// <para><see cref="DrawCommandKind.Text"/>: <see cref="Text"/> in the font at <see cref="FontSize"/> units,
+/// its line box's top-left corner at the origin of a space (y up) that <see cref="Transform"/> maps to
+/// target pixels. <see cref="RasterScale"/> is the number of target pixels per unit at which the glyphs
+/// should be rasterised to look sharp.</para>
+/// </summary>
+public struct DrawCommand
+{
+    /// <summary>What the command draws.</summary>
+    public DrawCommandKind Kind;
+
+    /// <summary>The sampled texture of triangles, or null for plain colour.</summary>
+    public Texture? Texture;
+
+    /// <summary>First index of the triangles.</summary>
+    public int FirstIndex;
+
+    /// <summary>Number of indices (three per triangle).</summary>
+    public int IndexCount;
+
+    /// <summary>The text of a text command.</summary>
+    public string? Text;
+
+    /// <summary>Font size of a text command, in the units of its space.</summary>
+    public float FontSize;
+
+    /// <summary>Target pixels per unit for rasterising the glyphs.</summary>
+    public float RasterScale;
+
+    /// <summary>Maps the text's space to target pixels.</summary>
+    public Matrix3x2 Transform;
+
+    /// <summary>The colour of a text command (straight alpha).</summary>
+    public Color Color;
+}
+
+/// <summary>
+/// A run of commands into one target: a render texture, or the screen when <see cref="Target"/> is null.
+/// When <see cref="Clear"/> is set, <see cref="Viewport"/> is first filled with it.
+/// </summary>
+public sealed class DrawPass
+{
+    /// <summary>The render texture drawn into, or null for the screen.</summary>
+    public RenderTexture? Target { get; internal set; }
+
+    /// <summary>The area the pass draws in (target pixels, y up).</summary>
+    public PixelRect Viewport { get; internal set; }
+
+    /// <summary>The colour the viewport is filled with first, or null to keep what is there.</summary>
+    public Color? Clear { get; internal set; }
+
+    /// <summary>Index of the pass's first command in <see cref="DrawList.Commands"/>.</summary>
+    public int FirstCommand { get; internal set; }
+
+    /// <summary>Number of commands of the pass.</summary>
+    public int CommandCount { get; internal set; }
+
+    /// <summary>What the pass draws, for diagnostics ("camera Main", "ui").</summary>
+    public string Label { get; internal set; } = string.Empty;
+}
+
+/// <summary>
+/// Everything one frame draws, in order: passes of commands over shared vertex and index arrays. The
+/// render system rebuilds it every frame and hands it to the drawing backend; the arrays are reused, so
+/// a backend must not keep references into them past the next frame.
+/// </summary>
+public sealed class DrawList
+{
+    private readonly List<DrawPass> _passes = new();
+    private DrawVertex[] _vertices = new DrawVertex[1024];
+    private int[] _indices = new int[1536];
+    private DrawCommand[] _commands = new DrawCommand[256];
+    private int _passCount;
+    private DrawPass? _current;
+
+    /// <summary>Width of the screen the frame was built for, in pixels.</summary>
+    public int ScreenWidth { get; internal set; }
+
+    /// <summary>Height of the screen the frame was built for, in pixels.</summary>
+    public int ScreenHeight { get; internal set; }
+
+    /// <summary>The passes in drawing order.</summary>
+    public ReadOnlySpan<DrawPass> Passes => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_passes)[.._passCount];
+
+    /// <summary>The vertices of the frame.</summary>
+    public ReadOnlySpan<DrawVertex> Vertices => _vertices.AsSpan(0, VertexCount);
+
+    /// <summary>The indices of the frame.</summary>
+    public ReadOnlySpan<int> Indices => _indices.AsSpan(0, IndexCount);
+
+    /// <summary>The commands of the frame; a pass names its range.</summary>
+    public ReadOnlySpan<DrawCommand> Commands => _commands.AsSpan(0, CommandCount);
+
+    /// <summary>Number of vertices.</summary>
+    public int VertexCount { get; private set; }
+
+    /// <summary>Number of indices.</summary>
+    public int IndexCount { get; private set; }
+
+    /// <summary>Number of commands.</summary>
+    public int CommandCount { get; private set; }
+
+    /// <summary>The commands of <paramref name="pass"/>.</summary>
+    public ReadOnlySpan<DrawCommand> CommandsOf(DrawPass pass) => _commands.AsSpan(pass.FirstCommand, pass.CommandCount);
+
+    /// <summary>Empties the list for a new frame.</summary>
+    internal void Reset(int screenWidth, int screenHeight)
+    {
+        ScreenWidth = screenWidth;
+        ScreenHeight = screenHeight;
+        _passCount = 0;
+        _current = null;
+        VertexCount = IndexCount = CommandCount = 0;
+        Array.Clear(_commands); // drop texture and text references of the last frame
+    }
+
+    internal DrawPass BeginPass(RenderTexture? target, PixelRect viewport, Color? clear, string label)
+    {
+        if (_passCount == _passes.Count)
+        {
+            _passes.Add(new DrawPass());
+        }
+        var pass = _passes[_passCount++];
+        pass.Target = target;
+        pass.Viewport = viewport;
+        pass.Clear = clear;
+        pass.FirstCommand = CommandCount;
+        pass.CommandCount = 0;
+        pass.Label = label;
+        _current = pass;
+        return pass;
+    }
+
+    /// <summary>Adds a quad with corners in target pixels: bottom-left, top-left, top-right, bottom-right.</summary>
+    internal void AddQuad(Texture? texture, Vector2 bl, Vector2 tl, Vector2 tr, Vector2 br, Vector2 uvMin, Vector2 uvMax, Color color)
+    {
+        EnsureVertices(4);
+        EnsureIndices(6);
+        int v = VertexCount;
+        _vertices[v] = new DrawVertex(bl, new Vector2(uvMin.X, uvMax.Y), color);
+        _vertices[v + 1] = new DrawVertex(tl, uvMin, color);
+        _vertices[v + 2] = new DrawVertex(tr, new Vector2(uvMax.X, uvMin.Y), color);
+        _vertices[v + 3] = new DrawVertex(br, uvMax, color);
+        VertexCount += 4;
+        int i = IndexCount;
+        _indices[i] = v;
+        _indices[i + 1] = v + 1;
+        _indices[i + 2] = v + 2;
+        _indices[i + 3] = v;
+        _indices[i + 4] = v + 2;
+        _indices[i + 5] = v + 3;
+        IndexCount += 6;
+        AppendTriangles(texture, i, 6);
+    }
+
+    /// <summary>Adds triangles; <paramref name="indices"/> index into <paramref name="vertices"/>.</summary>
+    internal void AddTriangles(Texture? texture, ReadOnlySpan<DrawVertex> vertices, ReadOnlySpan<int> indices, Matrix4x4 toTarget)
+    {
+        if (indices.Length == 0)
+        {
+            return;
+        }
+        EnsureVertices(vertices.Length);
+        EnsureIndices(indices.Length);
+        int baseVertex = VertexCount;
+        for (int k = 0; k < vertices.Length; k++)
+        {
+            var vertex = vertices[k];
+            var p = Vector3.Transform(new Vector3(vertex.Position, 0f), toTarget);
+            _vertices[baseVertex + k] = vertex with { Position = new Vector2(p.X, p.Y) };
+        }
+        VertexCount += vertices.Length;
+        int first = IndexCount;
+        for (int k = 0; k < indices.Length; k++)
+        {
+            int index = indices[k];
+            if ((uint)index >= (uint)vertices.Length)
+            {
+                throw new ArgumentOutOfRangeException(nameof(indices), "an index points past the vertices");
+            }
+            _indices[first + k] = baseVertex + index;
+        }
+        IndexCount += indices.Length;
+        AppendTriangles(texture, first, indices.Length);
+    }
+
+    internal void AddText(string text, float fontSize, float rasterScale, Matrix3x2 transform, Color color)
+    {
+        ref var command = ref NextCommand();
+        command.Kind = DrawCommandKind.Text;
+        command.Text = text;
+        command.FontSize = fontSize;
+        command.RasterScale = rasterScale;
+        command.Transform = transform;
+        command.Color = color;
+    }
+
+    private void AppendTriangles(Texture? texture, int firstIndex, int count)
+    {
+        // Consecutive triangles of one texture become one command.
+        if (_current is not null && _current.CommandCount > 0)
+        {
+            ref var last = ref _commands[CommandCount - 1];
+            if (last.Kind == DrawCommandKind.Triangles && ReferenceEquals(last.Texture, texture)
+                && last.FirstIndex + last.IndexCount == firstIndex)
+            {
+                last.IndexCount += count;
+                return;
+            }
+        }
+        ref var command = ref NextCommand();
+        command.Kind = DrawCommandKind.Triangles;
+        command.Texture = texture;
+        command.FirstIndex = firstIndex;
+        command.IndexCount = count;
+    }
+
+    private ref DrawCommand NextCommand()
+    {
+        if (_current is null)
+        {
+            throw new InvalidOperationException("no pass has begun");
+        }
+        if (CommandCount == _commands.Length)
+        {
+            Array.Resize(ref _commands, _commands.Length * 2);
+        }
+        _current.CommandCount++;
+        ref var command = ref _commands[CommandCount++];
+        command = default;
+        return ref command;
+    }
+
+    private void EnsureVertices(int extra)
+    {
+        if (VertexCount + extra > _vertices.Length)
+        {
+            Array.Resize(ref _vertices, Math.Max(_vertices.Length * 2, VertexCount + extra));
+        }
+    }
+
+    private void EnsureIndices(int extra)
+    {
+        if (IndexCount + extra > _indices.Length)
+        {
+            Array.Resize(ref _indices, Math.Max(_indices.Length * 2, IndexCount + extra));
+        }
+    }
+}

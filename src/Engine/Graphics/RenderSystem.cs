@@ -1,0 +1,236 @@
+using System.Numerics;
+using Engine.UI;
+
+namespace Engine.Graphics;
+
+/// <summary>
+/// Builds the frame's <see cref="DrawList"/> in the render phase and hands it to the drawing backend.
+/// <para>Order of the frame:</para>
+/// <list type="number">
+/// <item>Cameras with a render texture target, by ascending depth: each clears its texture (per its
+/// clear mode), draws its sprites, then raises its <see cref="Camera.Rendered"/> handlers.</item>
+/// <item>The screen is cleared to black (the bars around the game area stay black).</item>
+/// <item>Screen cameras, by ascending depth, each into the game area, the same way.</item>
+/// <item>The UI: root canvases by sorting order, each graphic in hierarchy order (see <see cref="Graphic"/>).</item>
+/// </list>
+/// Sprite order is documented on <see cref="SpriteRenderer"/>. Only components that are enabled on
+/// active objects of loaded scenes (or the kept-alive scene) are drawn.
+/// </summary>
+public sealed class RenderSystem : IFrameSystem
+{
+    private readonly World _world;
+    private readonly Display _display;
+    private readonly DrawList _frame = new();
+    private readonly UiPainter _painter = new();
+    private readonly List<Camera> _cameras = new();
+    private readonly List<Canvas> _canvases = new();
+    private readonly List<UiElement> _elements = new();
+    private SpriteEntry[] _sprites = new SpriteEntry[256];
+    private int _spriteCount;
+
+    /// <summary>Creates the render system of <paramref name="world"/> over <paramref name="backend"/>.</summary>
+    public RenderSystem(World world, IRenderBackend backend, Display display)
+    {
+        _world = world;
+        Backend = backend;
+        _display = display;
+    }
+
+    /// <summary>The backend frames go to.</summary>
+    public IRenderBackend Backend { get; }
+
+    /// <summary>The frame built last.</summary>
+    public DrawList Frame => _frame;
+
+    /// <inheritdoc />
+    public void Step(World world)
+    {
+        Build();
+        Backend.Submit(_frame);
+    }
+
+    /// <summary>Builds the frame without submitting it.</summary>
+    internal void Build()
+    {
+        _frame.Reset(_display.Width, _display.Height);
+        Gather();
+        SortSprites();
+        SortCameras();
+
+        foreach (var camera in _cameras)
+        {
+            if (camera.TargetTexture is not null)
+            {
+                DrawCamera(camera);
+            }
+        }
+        _frame.BeginPass(null, new PixelRect(0, 0, _display.Width, _display.Height), Color.Black, "screen");
+        foreach (var camera in _cameras)
+        {
+            if (camera.TargetTexture is null)
+            {
+                DrawCamera(camera);
+            }
+        }
+
+        _frame.BeginPass(null, _display.GameViewport, null, "ui");
+        _painter.Begin(_frame, _display, Backend.TextMeasurer);
+        UiTree.CollectRootCanvases(_world, _canvases);
+        foreach (var canvas in _canvases)
+        {
+            _elements.Clear();
+            UiTree.CollectElements(canvas, _elements);
+            foreach (var element in _elements)
+            {
+                try
+                {
+                    element.Graphic.Paint(_painter, element);
+                }
+                catch (Exception e)
+                {
+                    _world.Log.Log($"Drawing {element.Graphic.GetType().Name} on '{element.Graphic.GameObject.Name}': {e.Message}");
+                }
+            }
+        }
+        _elements.Clear();
+    }
+
+    private void DrawCamera(Camera camera)
+    {
+        var area = camera.PixelRect;
+        Color? clear = camera.ClearMode == CameraClearMode.SolidColor ? camera.ClearColor : null;
+        _frame.BeginPass(camera.TargetTexture, area, clear, "camera " + camera.GameObject.Name);
+        var toPixel = camera.WorldToPixel;
+        int mask = camera.CullingMask;
+        for (int i = 0; i < _spriteCount; i++)
+        {
+            ref var entry = ref _sprites[i];
+            var renderer = entry.Renderer;
+            if ((mask & (1 << renderer.RenderLayer)) == 0)
+            {
+                continue;
+            }
+            var sprite = renderer.Sprite!;
+            var m = entry.World * toPixel;
+            var size = sprite.WorldSize;
+            float x0 = -sprite.Pivot.X * size.X, y0 = -sprite.Pivot.Y * size.Y;
+            float x1 = x0 + size.X, y1 = y0 + size.Y;
+            _frame.AddQuad(sprite.Texture,
+                Project(x0, y0, m), Project(x0, y1, m), Project(x1, y1, m), Project(x1, y0, m),
+                sprite.UvMin, sprite.UvMax, renderer.Color);
+        }
+        camera.RaiseRendered(new CameraRenderContext(_frame, camera));
+    }
+
+    private static Vector2 Project(float x, float y, Matrix4x4 m) =>
+        new(x * m.M11 + y * m.M21 + m.M41, x * m.M12 + y * m.M22 + m.M42);
+
+    private void Gather()
+    {
+        _cameras.Clear();
+        _spriteCount = 0;
+        foreach (var scene in _world.Scenes.Loaded)
+        {
+            foreach (var root in scene.Roots)
+            {
+                Visit(root, Matrix4x4.Identity);
+            }
+        }
+        foreach (var root in _world.Scenes.KeptAlive.Roots)
+        {
+            Visit(root, Matrix4x4.Identity);
+        }
+    }
+
+    private void Visit(GameObject obj, Matrix4x4 parentToWorld)
+    {
+        if (!obj.ActiveInHierarchy)
+        {
+            return;
+        }
+        var world = obj.LocalMatrix * parentToWorld;
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (!c.Enabled || c.IsDestroyed)
+            {
+                continue;
+            }
+            if (c is SpriteRenderer { Sprite: not null } sprite && sprite.Color.A > 0f)
+            {
+                if (_spriteCount == _sprites.Length)
+                {
+                    Array.Resize(ref _sprites, _sprites.Length * 2);
+                }
+                _sprites[_spriteCount] = new SpriteEntry(sprite, world, _spriteCount);
+                _spriteCount++;
+            }
+            else if (c is Camera camera)
+            {
+                _cameras.Add(camera);
+            }
+        }
+        var children = obj.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            Visit(children[i], world);
+        }
+    }
+
+    private void SortSprites() => _sprites.AsSpan(0, _spriteCount).Sort(default(SpriteOrder));
+
+    private void SortCameras()
+    {
+        // Stable insertion sort: hierarchy order among cameras of one depth.
+        for (int i = 1; i < _cameras.Count; i++)
+        {
+            var item = _cameras[i];
+            int j = i - 1;
+            while (j >= 0 && _cameras[j].Depth > item.Depth)
+            {
+                _cameras[j + 1] = _cameras[j];
+                j--;
+            }
+            _cameras[j + 1] = item;
+        }
+    }
+
+    private readonly struct SpriteEntry
+    {
+        public SpriteEntry(SpriteRenderer renderer, Matrix4x4 world, int sequence)
+        {
+            Renderer = renderer;
+            World = world;
+            Sequence = sequence;
+            Order = renderer.SortingOrder;
+            Z = world.M43;
+        }
+
+        public SpriteRenderer Renderer { get; }
+
+        public Matrix4x4 World { get; }
+
+        public int Sequence { get; }
+
+        public int Order { get; }
+
+        public float Z { get; }
+    }
+
+    private readonly struct SpriteOrder : IComparer<SpriteEntry>
+    {
+        public int Compare(SpriteEntry a, SpriteEntry b)
+        {
+            if (a.Order != b.Order)
+            {
+                return a.Order.CompareTo(b.Order);
+            }
+            if (a.Z != b.Z)
+            {
+                return b.Z.CompareTo(a.Z); // farther (greater z) first
+            }
+            return a.Sequence.CompareTo(b.Sequence);
+        }
+    }
+}

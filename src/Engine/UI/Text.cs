@@ -1,0 +1,225 @@
+using System.Numerics;
+using Engine.Graphics;
+
+namespace Engine.UI;
+
+/// <summary>Where text sits in its rectangle.</summary>
+public enum TextAnchor
+{
+    /// <summary>Top, left.</summary>
+    UpperLeft,
+
+    /// <summary>Top, centred.</summary>
+    UpperCenter,
+
+    /// <summary>Top, right.</summary>
+    UpperRight,
+
+    /// <summary>Middle, left.</summary>
+    MiddleLeft,
+
+    /// <summary>Middle, centred.</summary>
+    MiddleCenter,
+
+    /// <summary>Middle, right.</summary>
+    MiddleRight,
+
+    /// <summary>Bottom, left.</summary>
+    LowerLeft,
+
+    /// <summary>Bottom, centred.</summary>
+    LowerCenter,
+
+    /// <summary>Bottom, right.</summary>
+    LowerRight,
+}
+
+/// <summary>
+/// A UI graphic that draws a string in the game's font (Japanese and Latin alike) inside its rectangle.
+/// <para>
+/// "\n" starts a new line; with <see cref="Wrap"/> a line that is wider than the rectangle also breaks,
+/// after a space in Latin text or between any two characters of Japanese text (never before closing
+/// punctuation such as 。 or 」). Lines are <see cref="FontSize"/> times the font's line height times
+/// <see cref="LineSpacing"/> apart, aligned in the rectangle by <see cref="Alignment"/>; text that does
+/// not fit is drawn beyond the rectangle, not cut.
+/// </para>
+/// </summary>
+public sealed class Text : Graphic
+{
+    private TextLayout? _layout;
+
+    /// <summary>The string drawn.</summary>
+    public string Value { get; set; } = string.Empty;
+
+    /// <summary>The font size in canvas units.</summary>
+    public float FontSize { get; set; } = 40f;
+
+    /// <summary>Where the lines sit in the rectangle.</summary>
+    public TextAnchor Alignment { get; set; } = TextAnchor.UpperLeft;
+
+    /// <summary>A factor on the distance between lines.</summary>
+    public float LineSpacing { get; set; } = 1f;
+
+    /// <summary>Whether lines wider than the rectangle break.</summary>
+    public bool Wrap { get; set; } = true;
+
+    /// <summary>The lines as they are laid out for the current rectangle, measured with <paramref name="measurer"/>.</summary>
+    public IReadOnlyList<string> GetLines(ITextMeasurer measurer) => Layout(measurer, RectTransform.Rect.Width).Lines;
+
+    internal override void Paint(UiPainter painter, in UiElement element)
+    {
+        var color = DrawColor(element.Alpha);
+        if (color.A <= 0f || Value.Length == 0)
+        {
+            return;
+        }
+        var rect = element.Rect;
+        var layout = Layout(painter.Measurer, rect.Width);
+        float lineHeight = painter.Measurer.LineHeight(FontSize) * LineSpacing;
+        float total = layout.Lines.Length * lineHeight;
+        int row = (int)Alignment / 3;
+        int column = (int)Alignment % 3;
+        float top = row switch
+        {
+            0 => rect.YMax,
+            1 => rect.Center.Y + total * 0.5f,
+            _ => rect.YMin + total,
+        };
+        for (int i = 0; i < layout.Lines.Length; i++)
+        {
+            float width = layout.Widths[i];
+            float x = column switch
+            {
+                0 => rect.XMin,
+                1 => rect.Center.X - width * 0.5f,
+                _ => rect.XMax - width,
+            };
+            if (layout.Lines[i].Length > 0)
+            {
+                painter.TextLine(layout.Lines[i], FontSize, new Vector2(x, top - i * lineHeight), element.ToCanvas, color);
+            }
+        }
+    }
+
+    private TextLayout Layout(ITextMeasurer measurer, float width)
+    {
+        float maxWidth = Wrap ? width : float.PositiveInfinity;
+        if (_layout is null || !_layout.Matches(Value, FontSize, maxWidth, measurer))
+        {
+            _layout = TextLayout.Build(Value, FontSize, maxWidth, measurer);
+        }
+        return _layout;
+    }
+
+    /// <inheritdoc />
+    protected internal override void OnCloned(Component source, CloneMap map) => _layout = null;
+}
+
+/// <summary>The lines of one string laid out for one width; kept until any input changes.</summary>
+internal sealed class TextLayout
+{
+    // Characters a line may not start with (closing brackets and punctuation, small kana, the long vowel mark).
+    private const string NoLineStart = "、。，．,.!?！？:;：；)]}）］｝〕〉》」』】ー…‥・ぁぃぅぇぉっゃゅょゎァィゥェォッャュョヮヵヶ";
+
+    private TextLayout(string text, float size, float maxWidth, ITextMeasurer measurer, string[] lines, float[] widths)
+    {
+        Text = text;
+        Size = size;
+        MaxWidth = maxWidth;
+        Measurer = measurer;
+        Lines = lines;
+        Widths = widths;
+    }
+
+    public string Text { get; }
+
+    public float Size { get; }
+
+    public float MaxWidth { get; }
+
+    public ITextMeasurer Measurer { get; }
+
+    public string[] Lines { get; }
+
+    public float[] Widths { get; }
+
+    public bool Matches(string text, float size, float maxWidth, ITextMeasurer measurer) =>
+        ReferenceEquals(text, Text) || text == Text
+            ? size == Size && maxWidth == MaxWidth && ReferenceEquals(measurer, Measurer)
+            : false;
+
+    public static TextLayout Build(string text, float size, float maxWidth, ITextMeasurer measurer)
+    {
+        var lines = new List<string>();
+        var widths = new List<float>();
+        foreach (var paragraph in text.Replace("\r\n", "\n").Split('\n'))
+        {
+            BreakParagraph(paragraph, size, maxWidth, measurer, lines, widths);
+        }
+        return new TextLayout(text, size, maxWidth, measurer, lines.ToArray(), widths.ToArray());
+    }
+
+    private static void BreakParagraph(string p, float size, float maxWidth, ITextMeasurer measurer, List<string> lines, List<float> widths)
+    {
+        int start = 0;
+        while (true)
+        {
+            float width = 0f;
+            int breakAt = -1; // index where the next line would start
+            int i = start;
+            for (; i < p.Length; i++)
+            {
+                char c = p[i];
+                float advance = measurer.Advance(c, size);
+                if (i > start && width + advance > maxWidth && c != ' ')
+                {
+                    break;
+                }
+                width += advance;
+                if (i + 1 < p.Length && CanBreakBetween(c, p[i + 1]))
+                {
+                    breakAt = i + 1;
+                }
+            }
+            if (i >= p.Length)
+            {
+                AddLine(p[start..], size, measurer, lines, widths);
+                return;
+            }
+            int next = breakAt > start ? breakAt : i;
+            AddLine(p[start..next], size, measurer, lines, widths);
+            start = next;
+            while (start < p.Length && p[start] == ' ')
+            {
+                start++;
+            }
+            if (start >= p.Length)
+            {
+                return;
+            }
+        }
+    }
+
+    private static bool CanBreakBetween(char before, char after)
+    {
+        if (NoLineStart.Contains(after))
+        {
+            return false;
+        }
+        return before == ' ' || IsWide(before) || IsWide(after);
+    }
+
+    private static bool IsWide(char c) => c >= '\u2E80';
+
+    private static void AddLine(string line, float size, ITextMeasurer measurer, List<string> lines, List<float> widths)
+    {
+        line = line.TrimEnd(' ');
+        float width = 0f;
+        foreach (char c in line)
+        {
+            width += measurer.Advance(c, size);
+        }
+        lines.Add(line);
+        widths.Add(width);
+    }
+}

@@ -1,0 +1,254 @@
+using System.Numerics;
+using Engine.Graphics;
+
+namespace Engine.UI;
+
+/// <summary>One graphic of a canvas as it is placed this frame.</summary>
+internal readonly struct UiElement
+{
+    public UiElement(Graphic graphic, Matrix3x2 toCanvas, Rect rect, float alpha, bool blocksRaycasts)
+    {
+        Graphic = graphic;
+        ToCanvas = toCanvas;
+        Rect = rect;
+        Alpha = alpha;
+        BlocksRaycasts = blocksRaycasts;
+    }
+
+    public Graphic Graphic { get; }
+
+    /// <summary>Maps the graphic's own space to canvas units (origin bottom-left of the reference canvas).</summary>
+    public Matrix3x2 ToCanvas { get; }
+
+    /// <summary>The graphic's rectangle in its own space.</summary>
+    public Rect Rect { get; }
+
+    /// <summary>The product of the enclosing canvas groups' alphas.</summary>
+    public float Alpha { get; }
+
+    /// <summary>False when an enclosing canvas group lets the pointer through.</summary>
+    public bool BlocksRaycasts { get; }
+}
+
+/// <summary>
+/// Walks the UI: finds the root canvases in drawing order and lists each one's graphics in drawing
+/// order with their placement; works out one object's rectangle and matrix on demand.
+/// </summary>
+internal static class UiTree
+{
+    /// <summary>A root canvas's rectangle in its own space: the reference canvas about its centre.</summary>
+    public static readonly Rect CanvasRect = new(
+        -Display.ReferenceWidth * 0.5f, -Display.ReferenceHeight * 0.5f, Display.ReferenceWidth, Display.ReferenceHeight);
+
+    /// <summary>A root canvas's own space to canvas units.</summary>
+    public static readonly Matrix3x2 CanvasRootMatrix =
+        Matrix3x2.CreateTranslation(Display.ReferenceWidth * 0.5f, Display.ReferenceHeight * 0.5f);
+
+    /// <summary>Fills <paramref name="output"/> with the enabled root canvases of every loaded scene, in drawing order.</summary>
+    public static void CollectRootCanvases(World world, List<Canvas> output)
+    {
+        output.Clear();
+        foreach (var scene in world.Scenes.Loaded)
+        {
+            foreach (var root in scene.Roots)
+            {
+                FindCanvases(root, output);
+            }
+        }
+        foreach (var root in world.Scenes.KeptAlive.Roots)
+        {
+            FindCanvases(root, output);
+        }
+        // Stable: hierarchy order among canvases of one sorting order.
+        for (int i = 1; i < output.Count; i++)
+        {
+            var item = output[i];
+            int j = i - 1;
+            while (j >= 0 && output[j].SortingOrder > item.SortingOrder)
+            {
+                output[j + 1] = output[j];
+                j--;
+            }
+            output[j + 1] = item;
+        }
+    }
+
+    private static void FindCanvases(GameObject obj, List<Canvas> output)
+    {
+        if (!obj.ActiveInHierarchy)
+        {
+            return;
+        }
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Canvas canvas)
+            {
+                if (canvas.IsActiveAndEnabled)
+                {
+                    output.Add(canvas);
+                }
+                return;
+            }
+        }
+        var children = obj.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            FindCanvases(children[i], output);
+        }
+    }
+
+    /// <summary>Appends every drawn graphic of <paramref name="canvas"/> in drawing order.</summary>
+    public static void CollectElements(Canvas canvas, List<UiElement> output)
+    {
+        var obj = canvas.GameObject;
+        Visit(obj, CanvasRootMatrix, CanvasRect, 1f, true, output);
+    }
+
+    private static void Visit(GameObject obj, Matrix3x2 toCanvas, Rect rect, float alpha, bool blocks, List<UiElement> output)
+    {
+        Graphic? graphic = null;
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c is Graphic g)
+            {
+                if (graphic is null && g.Enabled && !g.IsDestroyed)
+                {
+                    graphic = g;
+                }
+            }
+            else if (c is CanvasGroup group && group.Enabled && !group.IsDestroyed)
+            {
+                alpha *= group.Alpha;
+                blocks &= group.BlocksRaycasts;
+            }
+        }
+        if (graphic is not null)
+        {
+            output.Add(new UiElement(graphic, toCanvas, rect, alpha, blocks));
+        }
+        var children = obj.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i];
+            if (!child.ActiveInHierarchy)
+            {
+                continue;
+            }
+            var rt = child.GetComponent<RectTransform>();
+            var childRect = rt is null ? rect : rt.ComputeRect(rect);
+            Visit(child, LocalMatrix(child) * toCanvas, childRect, alpha, blocks, output);
+        }
+    }
+
+    /// <summary>An object's own transform as a planar matrix (what its rotation about x or y leaves of it seen head-on).</summary>
+    public static Matrix3x2 LocalMatrix(GameObject obj)
+    {
+        var p = obj.LocalPosition;
+        var s = obj.LocalScale;
+        if (obj.LocalEulerAngles == Vector3.Zero)
+        {
+            return new Matrix3x2(s.X, 0, 0, s.Y, p.X, p.Y);
+        }
+        var m = obj.LocalMatrix;
+        return new Matrix3x2(m.M11, m.M12, m.M21, m.M22, m.M41, m.M42);
+    }
+
+    /// <summary>True when the object or an ancestor holds a canvas.</summary>
+    public static bool IsUnderCanvas(GameObject obj) => TopCanvasIndex(Chain(obj)) >= 0;
+
+    /// <summary>The matrix from the object's own space to canvas units.</summary>
+    public static Matrix3x2 LocalToCanvas(GameObject obj)
+    {
+        var chain = Chain(obj);
+        int top = TopCanvasIndex(chain);
+        var m = Matrix3x2.Identity;
+        // chain[0] is the object itself, chain[^1] the scene root.
+        int last = top >= 0 ? top : chain.Count;
+        for (int i = 0; i < last; i++)
+        {
+            m *= LocalMatrix(chain[i]);
+        }
+        if (top >= 0)
+        {
+            m *= CanvasRootMatrix;
+        }
+        return m;
+    }
+
+    /// <summary>The object's rectangle in its own space.</summary>
+    public static Rect RectOf(GameObject obj)
+    {
+        var chain = Chain(obj);
+        int top = TopCanvasIndex(chain);
+        Rect rect = top >= 0 ? CanvasRect : default;
+        for (int i = (top >= 0 ? top : chain.Count) - 1; i >= 0; i--)
+        {
+            var rt = chain[i].GetComponent<RectTransform>();
+            if (rt is not null)
+            {
+                rect = rt.ComputeRect(rect);
+            }
+        }
+        return rect;
+    }
+
+    private static List<GameObject> Chain(GameObject obj)
+    {
+        var chain = new List<GameObject>();
+        for (var o = obj; o is not null; o = o.Parent)
+        {
+            chain.Add(o);
+        }
+        return chain;
+    }
+
+    private static int TopCanvasIndex(List<GameObject> chain)
+    {
+        for (int i = chain.Count - 1; i >= 0; i--)
+        {
+            if (chain[i].GetComponent<Canvas>() is not null)
+            {
+                return i;
+            }
+        }
+        return -1;
+    }
+}
+
+/// <summary>Turns UI graphics into draw commands: knows the canvas-to-screen matrix and the text measurer.</summary>
+internal sealed class UiPainter
+{
+    private DrawList _list = null!;
+
+    public Matrix3x2 CanvasToScreen { get; private set; }
+
+    public float CanvasScale { get; private set; }
+
+    public ITextMeasurer Measurer { get; private set; } = new FixedTextMeasurer();
+
+    public void Begin(DrawList list, Display display, ITextMeasurer measurer)
+    {
+        _list = list;
+        Measurer = measurer;
+        CanvasScale = display.CanvasScale;
+        CanvasToScreen = Matrix3x2.CreateScale(display.CanvasScale)
+            * Matrix3x2.CreateTranslation(display.GameArea.X, display.GameArea.Y);
+    }
+
+    /// <summary>A textured quad over <paramref name="rect"/> of a space that <paramref name="toCanvas"/> maps to canvas units.</summary>
+    public void Quad(Texture? texture, Rect rect, Matrix3x2 toCanvas, Vector2 uvMin, Vector2 uvMax, Color color)
+    {
+        Graphic.Corners(rect, toCanvas * CanvasToScreen, out var bl, out var tl, out var tr, out var br);
+        _list.AddQuad(texture, bl, tl, tr, br, uvMin, uvMax, color);
+    }
+
+    /// <summary>A line of text whose box's top-left corner is at <paramref name="topLeft"/> of the graphic's space.</summary>
+    public void TextLine(string text, float fontSize, Vector2 topLeft, Matrix3x2 toCanvas, Color color)
+    {
+        var m = Matrix3x2.CreateTranslation(topLeft) * toCanvas * CanvasToScreen;
+        _list.AddText(text, fontSize, CanvasScale, m, color);
+    }
+}
