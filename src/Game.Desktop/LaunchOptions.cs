@@ -18,9 +18,25 @@ public sealed record LaunchOptions
     /// <summary>Print "scene: NAME" to standard output whenever a scene finishes loading.</summary>
     public bool Trace { get; init; }
 
+    /// <summary>After the last frame, write what the window shows to this PNG file.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>A file of scripted pointer input (see <see cref="InputScript"/>) played instead of the mouse.</summary>
+    public string? InputPath { get; init; }
+
+    /// <summary>The window's width in pixels.</summary>
+    public int WindowWidth { get; init; } = 540;
+
+    /// <summary>The window's height in pixels.</summary>
+    public int WindowHeight { get; init; } = 960;
+
+    /// <summary>Pace headless frames to the wall clock (windowed runs always are).</summary>
+    public bool Realtime { get; init; }
+
     /// <summary>The usage text.</summary>
     public const string Usage =
-        "usage: Game.Desktop [--headless] [--frames N] [--data-dir DIR] [--scene NAME] [--trace]";
+        "usage: Game.Desktop [--headless] [--frames N] [--data-dir DIR] [--scene NAME] [--trace]\n"
+        + "                    [--screenshot PATH] [--input FILE] [--window WxH] [--realtime]";
 
     /// <summary>Parses <paramref name="args"/>; on a malformed line returns null and an error text.</summary>
     public static (LaunchOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
@@ -62,13 +78,58 @@ public sealed record LaunchOptions
                     }
                     options = options with { Scene = scene };
                     break;
+                case "--realtime":
+                    options = options with { Realtime = true };
+                    break;
+                case "--screenshot":
+                    string? shot = Next();
+                    if (string.IsNullOrWhiteSpace(shot))
+                    {
+                        return (null, "--screenshot needs a file name");
+                    }
+                    options = options with { ScreenshotPath = Path.GetFullPath(shot) };
+                    break;
+                case "--input":
+                    string? script = Next();
+                    if (string.IsNullOrWhiteSpace(script))
+                    {
+                        return (null, "--input needs a file");
+                    }
+                    options = options with { InputPath = Path.GetFullPath(script) };
+                    break;
+                case "--window":
+                    if (!TryParseSize(Next(), out int width, out int height))
+                    {
+                        return (null, "--window needs a size such as 540x960");
+                    }
+                    options = options with { WindowWidth = width, WindowHeight = height };
+                    break;
                 case "--help" or "-h":
                     return (null, Usage);
                 default:
                     return (null, $"unknown option '{arg}'\n{Usage}");
             }
         }
+        if (options.ScreenshotPath is not null && options.Headless)
+        {
+            return (null, "--screenshot needs the window: leave out --headless");
+        }
+        if (options.ScreenshotPath is not null && options.Frames is null)
+        {
+            return (null, "--screenshot needs --frames to know when to take it");
+        }
         return (options, null);
+    }
+
+    /// <summary>Reads "WxH" with both sides whole numbers from 1 to 16384.</summary>
+    private static bool TryParseSize(string? text, out int width, out int height)
+    {
+        width = height = 0;
+        var parts = text?.Split('x', 'X');
+        return parts is { Length: 2 }
+            && int.TryParse(parts[0], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out width)
+            && int.TryParse(parts[1], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out height)
+            && width is >= 1 and <= 16384 && height is >= 1 and <= 16384;
     }
 
     /// <summary>The user's data folder for the game: XDG data home on Linux, the local application data folder elsewhere.</summary>

@@ -1,13 +1,19 @@
 using Engine;
 using Engine.Diagnostics;
 using Engine.Hosting;
+using Engine.Input;
+using Engine.MonoGame;
+using Engine.Platform;
 using Engine.Storage;
 
 namespace Game.Desktop;
 
-/// <summary>The program: opens the data folder, builds the world and runs frames.</summary>
+/// <summary>The program: opens the data folder, builds the world and runs frames, in a window or headless.</summary>
 public static class Program
 {
+    /// <summary>Where the game's font lies beside the program.</summary>
+    public static string FontPath => Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "NotoSansJP_400Regular.ttf");
+
     /// <summary>Entry point.</summary>
     public static int Main(string[] args)
     {
@@ -23,6 +29,18 @@ public static class Program
     /// <summary>Runs the game with <paramref name="options"/>; returns the exit code.</summary>
     public static int Run(LaunchOptions options, TextWriter stdout, TextWriter stderr)
     {
+        IReadOnlyList<ScriptedInputStep>? script = null;
+        if (options.InputPath is { } inputPath)
+        {
+            var (steps, scriptError) = InputScript.Load(inputPath);
+            if (steps is null)
+            {
+                stderr.WriteLine(scriptError);
+                return 2;
+            }
+            script = steps;
+        }
+
         Directory.CreateDirectory(options.DataDir);
         var log = new DebugLog(stderr);
         using var save = new JournalSaveStore(Path.Combine(options.DataDir, "save.journal"), log);
@@ -47,29 +65,49 @@ public static class Program
             stderr.WriteLine($"unknown scene '{first}'");
             return 2;
         }
-        world.Scenes.LoadImmediately(first);
-
-        if (!options.Headless)
+        foreach (var step in script ?? [])
         {
-            // The windowed backend is not part of this build yet: run the same frames paced in real time.
-            stderr.WriteLine("no window backend in this build; running without a window");
+            if (step.Kind == ScriptedInputKind.Scene && !world.Scenes.IsRegistered(step.Scene!))
+            {
+                stderr.WriteLine($"{options.InputPath}:{step.Line}: unknown scene '{step.Scene}'");
+                return 2;
+            }
         }
+
+        int code = options.Headless
+            ? RunHeadless(world, options, script, first, log)
+            : RunWindow(world, options, script, first, stderr);
+        stdout.Flush();
+        return code;
+    }
+
+    /// <summary>No window: null drawing and sound, fixed 1/60 s frames, as fast as possible unless paced to the clock.</summary>
+    private static int RunHeadless(World world, LaunchOptions options, IReadOnlyList<ScriptedInputStep>? script, string first, DebugLog log)
+    {
+        EngineServices.Install(world, new EngineBackends
+        {
+            Render = new Engine.Graphics.NullRenderBackend(),
+            Audio = new Engine.Audio.NullAudioBackend(),
+            Input = script is null ? new NoInputSource() : new ScriptedInputSource(world, script),
+            UrlOpener = new LoggingUrlOpener(log),
+            ScreenWidth = options.WindowWidth,
+            ScreenHeight = options.WindowHeight,
+        });
+        world.Scenes.LoadImmediately(first);
         var stepper = new FrameStepper(world);
         var pace = System.Diagnostics.Stopwatch.StartNew();
         for (long frame = 0; options.Frames is null || frame < options.Frames; frame++)
         {
             stepper.Step();
-            if (!options.Headless)
+            if (options.Realtime)
             {
-                var due = TimeSpan.FromSeconds((frame + 1) * FrameStepper.FixedDeltaTime);
-                var wait = due - pace.Elapsed;
+                var wait = TimeSpan.FromSeconds((frame + 1) * FrameStepper.FixedDeltaTime) - pace.Elapsed;
                 if (wait > TimeSpan.Zero)
                 {
                     Thread.Sleep(wait);
                 }
             }
         }
-        stdout.Flush();
         return 0;
     }
 
@@ -77,5 +115,39 @@ public static class Program
     private sealed class ServerStopper(ServerConnection connection) : IDisposable
     {
         public void Dispose() => connection.DisposeAsync().AsTask().GetAwaiter().GetResult();
+    }
+
+    /// <summary>The window (offscreen where there is no display), paced by the window host.</summary>
+    private static int RunWindow(World world, LaunchOptions options, IReadOnlyList<ScriptedInputStep>? script, string first, TextWriter stderr)
+    {
+        byte[] font;
+        try
+        {
+            font = File.ReadAllBytes(FontPath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            stderr.WriteLine($"cannot read the game's font '{FontPath}': {e.Message}");
+            return 1;
+        }
+        var host = new WindowHostOptions
+        {
+            FontData = font,
+            Width = options.WindowWidth,
+            Height = options.WindowHeight,
+            Frames = options.Frames,
+            ScreenshotPath = options.ScreenshotPath,
+            Title = "Pullstar",
+            Input = script is null ? null : w => new ScriptedInputSource(w, script),
+        };
+        try
+        {
+            return WindowHost.Run(world, host, _ => world.Scenes.LoadImmediately(first));
+        }
+        catch (Exception e) when (e is Microsoft.Xna.Framework.Graphics.NoSuitableGraphicsDeviceException or DllNotFoundException)
+        {
+            stderr.WriteLine($"cannot open the window: {e.Message}");
+            return 1;
+        }
     }
 }

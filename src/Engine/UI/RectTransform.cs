@@ -18,8 +18,9 @@ namespace Engine.UI;
 /// position writes move UI objects as they move any object.</item>
 /// <item><see cref="AnchoredPosition"/> is the same position measured from the anchors' reference
 /// point instead; it is worked out from the parent's current rectangle when read or written. Setting
-/// the anchors or the pivot keeps the anchored position; resizing the parent later does not move the
-/// children.</item>
+/// the anchors or the pivot keeps the anchored position. Any change of a rectangle (anchors, pivot,
+/// size, offsets) keeps the anchored positions of everything below it, so children stay where their
+/// anchors put them in the changed rectangle (a list growing downwards keeps its top rows in place).</item>
 /// </list>
 /// An object under a canvas without a rectangle of its own takes its parent's rectangle unchanged.
 /// </summary>
@@ -28,6 +29,7 @@ public sealed class RectTransform : Component
     private Vector2 _anchorMin = new(0.5f, 0.5f);
     private Vector2 _anchorMax = new(0.5f, 0.5f);
     private Vector2 _pivot = new(0.5f, 0.5f);
+    private Vector2 _sizeDelta = new(100f, 100f);
 
     /// <summary>The lower-left anchor, as a fraction of the parent's rectangle. Keeps the anchored position.</summary>
     public Vector2 AnchorMin
@@ -36,8 +38,10 @@ public sealed class RectTransform : Component
         set
         {
             var anchored = AnchoredPosition;
+            var children = SaveChildren();
             _anchorMin = value;
             AnchoredPosition = anchored;
+            RestoreChildren(children);
         }
     }
 
@@ -48,8 +52,10 @@ public sealed class RectTransform : Component
         set
         {
             var anchored = AnchoredPosition;
+            var children = SaveChildren();
             _anchorMax = value;
             AnchoredPosition = anchored;
+            RestoreChildren(children);
         }
     }
 
@@ -60,13 +66,24 @@ public sealed class RectTransform : Component
         set
         {
             var anchored = AnchoredPosition;
+            var children = SaveChildren();
             _pivot = value;
             AnchoredPosition = anchored;
+            RestoreChildren(children);
         }
     }
 
     /// <summary>The size beyond the anchors' span of the parent, in canvas units.</summary>
-    public Vector2 SizeDelta { get; set; } = new(100f, 100f);
+    public Vector2 SizeDelta
+    {
+        get => _sizeDelta;
+        set
+        {
+            var children = SaveChildren();
+            _sizeDelta = value;
+            RestoreChildren(children);
+        }
+    }
 
     /// <summary>The pivot's position relative to the anchors' reference point in the parent.</summary>
     public Vector2 AnchoredPosition
@@ -118,19 +135,23 @@ public sealed class RectTransform : Component
     /// <summary>Makes the rectangle fill its parent exactly (anchors 0 and 1, no offsets).</summary>
     public void Stretch()
     {
+        var children = SaveChildren();
         _anchorMin = Vector2.Zero;
         _anchorMax = Vector2.One;
-        SizeDelta = Vector2.Zero;
+        _sizeDelta = Vector2.Zero;
         AnchoredPosition = Vector2.Zero;
+        RestoreChildren(children);
     }
 
     /// <summary>Anchors the rectangle at one point of its parent, with its pivot there too, at <paramref name="size"/> and <paramref name="anchoredPosition"/>.</summary>
     public void Place(Vector2 anchor, Vector2 size, Vector2 anchoredPosition)
     {
+        var children = SaveChildren();
         _anchorMin = _anchorMax = anchor;
         _pivot = anchor;
-        SizeDelta = size;
+        _sizeDelta = size;
         AnchoredPosition = anchoredPosition;
+        RestoreChildren(children);
     }
 
     /// <summary>
@@ -185,7 +206,7 @@ public sealed class RectTransform : Component
 
     internal Rect ComputeRect(Rect parentRect)
     {
-        var size = parentRect.Size * (_anchorMax - _anchorMin) + SizeDelta;
+        var size = parentRect.Size * (_anchorMax - _anchorMin) + _sizeDelta;
         return new Rect(-_pivot.X * size.X, -_pivot.Y * size.Y, size.X, size.Y);
     }
 
@@ -193,4 +214,59 @@ public sealed class RectTransform : Component
         parentRect.Min + parentRect.Size * Vector2.Lerp(_anchorMin, _anchorMax, _pivot);
 
     private Rect ParentRect() => GameObject.Parent is { } parent ? UiTree.RectOf(parent) : default;
+
+    /// <summary>The anchored positions of every rectangle below this one, depth first, before a change.</summary>
+    private List<Vector2>? SaveChildren()
+    {
+        if (GameObjectOrNull is not { ChildCount: > 0 } obj)
+        {
+            return null;
+        }
+        var saved = new List<Vector2>();
+        SaveBelow(obj, Rect, saved);
+        return saved;
+    }
+
+    private static void SaveBelow(GameObject obj, Rect rect, List<Vector2> saved)
+    {
+        foreach (var child in obj.Children)
+        {
+            var rt = child.GetComponent<RectTransform>();
+            var childRect = rect;
+            if (rt is not null)
+            {
+                var p = child.LocalPosition;
+                saved.Add(new Vector2(p.X, p.Y) - rt.AnchorReference(rect));
+                childRect = rt.ComputeRect(rect);
+            }
+            SaveBelow(child, childRect, saved);
+        }
+    }
+
+    /// <summary>Puts every rectangle below this one back at its saved anchored position in the changed rectangle.</summary>
+    private void RestoreChildren(List<Vector2>? saved)
+    {
+        if (saved is null)
+        {
+            return;
+        }
+        int index = 0;
+        RestoreBelow(GameObject, Rect, saved, ref index);
+    }
+
+    private static void RestoreBelow(GameObject obj, Rect rect, List<Vector2> saved, ref int index)
+    {
+        foreach (var child in obj.Children)
+        {
+            var rt = child.GetComponent<RectTransform>();
+            var childRect = rect;
+            if (rt is not null)
+            {
+                var p = rt.AnchorReference(rect) + saved[index++];
+                child.LocalPosition = new Vector3(p, child.LocalPosition.Z);
+                childRect = rt.ComputeRect(rect);
+            }
+            RestoreBelow(child, childRect, saved, ref index);
+        }
+    }
 }

@@ -17,5 +17,6 @@ public static class SceneCatalog
         Tweener.DefaultWorld = world;
         world.Scenes.Register(BootScene.Name, BootScene.Build);
         world.Scenes.Register(ApiTestScene.Name, ApiTestScene.Build);
+        world.Scenes.Register(GalleryScene.Name, GalleryScene.Build);
     }
 }

@@ -89,6 +89,40 @@ public class LayoutTests
         Assert.Equal(1160, (corners[0].Y + corners[2].Y) / 2, 3);
     }
 
+    [Fact]
+    public void Children_keep_their_anchored_places_when_their_parent_rectangle_changes()
+    {
+        RectTransform list = null!, row = null!, label = null!;
+        new UiTestWorld().Load(w =>
+        {
+            var canvas = UiFactory.CreateCanvas(w, "Canvas");
+            list = UiFactory.CreateRect(canvas.GameObject, "List", new Vector2(400, 200), Vector2.Zero);
+            row = UiFactory.CreateRect(list.GameObject, "Row", new Vector2(400, 100), Vector2.Zero, anchor: new Vector2(0.5f, 1f));
+            label = UiFactory.CreateStretched(row.GameObject, "Label");
+        });
+        var corners = new Vector3[4];
+        void Check(float rowTop)
+        {
+            row.GetCanvasCorners(corners);
+            Assert.Equal(rowTop, corners[1].Y, 3);
+            label.GetCanvasCorners(corners);
+            Assert.Equal((rowTop - 100, rowTop), (corners[0].Y, corners[1].Y));
+        }
+        Check(1060); // the list spans y 860..1060, the row hangs from its top
+
+        list.SizeDelta = new Vector2(400, 600); // grows about its centre pivot: top at 1260
+        Check(1260);
+
+        list.Pivot = new Vector2(0.5f, 1f); // the list itself moves (its anchored position is kept), the row with it
+        Check(960);
+
+        row.Pivot = Vector2.Zero; // the row moves; its stretched label stays on it
+        var rowCorners = new Vector3[4];
+        row.GetCanvasCorners(rowCorners);
+        label.GetCanvasCorners(corners);
+        Assert.Equal(rowCorners, corners);
+    }
+
     [Theory]
     [InlineData("one line", 1000f, new[] { "one line" })]
     [InlineData("first\nsecond", 1000f, new[] { "first", "second" })]

@@ -1,0 +1,162 @@
+using System.Runtime.CompilerServices;
+using Microsoft.Xna.Framework.Graphics;
+using Engine.Graphics;
+using XnaColor = Microsoft.Xna.Framework.Color;
+using XnaVector2 = Microsoft.Xna.Framework.Vector2;
+
+namespace Engine.MonoGame;
+
+/// <summary>
+/// Draws the engine's frames with MonoGame. Textures are decoded from their PNG bytes (or uploaded from
+/// their pixels) the first time they are drawn and kept while the engine texture lives; render textures
+/// become render targets. Everything is drawn with premultiplied alpha. The frame handed over in the
+/// render phase is drawn when the host asks (<see cref="Execute"/>), into the host's screen target.
+/// </summary>
+public sealed class MonoGameRenderBackend : IRenderBackend, IDisposable
+{
+    private readonly ConditionalWeakTable<Engine.Graphics.Texture, Texture2D> _textures = new();
+    private readonly FontRenderer _font;
+    private GraphicsDevice? _device;
+    private QuadBatch? _batch;
+    private DrawList? _frame;
+
+    /// <summary>Creates the backend with the game's font (TrueType or OpenType bytes).</summary>
+    public MonoGameRenderBackend(byte[] fontData) => _font = new FontRenderer(fontData);
+
+    /// <inheritdoc />
+    public ITextMeasurer TextMeasurer => _font;
+
+    /// <summary>Draw calls of the last executed frame.</summary>
+    public int LastDrawCalls { get; private set; }
+
+    /// <summary>Attaches the graphics device; must happen before the first <see cref="Execute"/>.</summary>
+    public void Attach(GraphicsDevice device)
+    {
+        _device = device;
+        _font.GraphicsDevice = device;
+        _batch = new QuadBatch(device);
+    }
+
+    /// <inheritdoc />
+    public void Submit(DrawList frame) => _frame = frame;
+
+    /// <summary>Draws the last submitted frame; screen passes go into <paramref name="screen"/>.</summary>
+    public void Execute(RenderTarget2D screen)
+    {
+        if (_frame is null || _device is null || _batch is null)
+        {
+            return;
+        }
+        var frame = _frame;
+        var batch = _batch;
+        batch.DrawCalls = 0;
+        // Make every render target first: making one binds it, which must not happen in the middle of a pass.
+        foreach (var pass in frame.Passes)
+        {
+            if (pass.Target is { } target)
+            {
+                TargetFor(target);
+            }
+        }
+        foreach (ref readonly var command in frame.Commands)
+        {
+            if (command.Texture is RenderTexture sampled)
+            {
+                TargetFor(sampled);
+            }
+        }
+        RenderTarget2D? bound = null;
+        foreach (var pass in frame.Passes)
+        {
+            var target = pass.Target is null ? screen : TargetFor(pass.Target);
+            if (!ReferenceEquals(target, bound))
+            {
+                batch.Flush();
+                _device.SetRenderTarget(target);
+                bound = target;
+            }
+            batch.Begin(target.Width, target.Height, pass.Viewport);
+            if (pass.Clear is { } clear)
+            {
+                batch.Fill(pass.Viewport, clear);
+            }
+            foreach (ref readonly var command in frame.CommandsOf(pass))
+            {
+                if (command.Kind == DrawCommandKind.Text)
+                {
+                    if (!string.IsNullOrEmpty(command.Text))
+                    {
+                        _font.Draw(batch, command);
+                    }
+                    continue;
+                }
+                var texture = command.Texture is null ? batch.White : TextureFor(command.Texture);
+                var indices = frame.Indices;
+                var vertices = frame.Vertices;
+                int end = command.FirstIndex + command.IndexCount;
+                for (int i = command.FirstIndex; i + 2 < end; i += 3)
+                {
+                    batch.AddTriangle(texture, Convert(vertices[indices[i]]), Convert(vertices[indices[i + 1]]), Convert(vertices[indices[i + 2]]));
+                }
+            }
+            batch.Flush();
+        }
+        _device.SetRenderTarget(null);
+        LastDrawCalls = batch.DrawCalls;
+    }
+
+    private static VertexPositionColorTexture Convert(in DrawVertex v) =>
+        QuadBatch.Vertex(new XnaVector2(v.Position.X, v.Position.Y), new XnaVector2(v.Uv.X, v.Uv.Y), QuadBatch.Premultiply(v.Color));
+
+    private RenderTarget2D TargetFor(RenderTexture texture)
+    {
+        if (_textures.TryGetValue(texture, out var existing))
+        {
+            return (RenderTarget2D)existing;
+        }
+        var target = new RenderTarget2D(_device!, texture.Width, texture.Height, false, SurfaceFormat.Color,
+            DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+        _device!.SetRenderTarget(target);
+        _device.Clear(XnaColor.Transparent);
+        _textures.Add(texture, target);
+        return target;
+    }
+
+    private Texture2D TextureFor(Engine.Graphics.Texture texture)
+    {
+        if (_textures.TryGetValue(texture, out var existing))
+        {
+            return existing;
+        }
+        Texture2D made;
+        if (texture.Png is { } png)
+        {
+            using var stream = new MemoryStream(png, writable: false);
+            made = Texture2D.FromStream(_device!, stream, DefaultColorProcessors.PremultiplyAlpha);
+        }
+        else
+        {
+            var pixels = texture.Pixels!;
+            var data = new XnaColor[texture.Width * texture.Height];
+            for (int i = 0; i < data.Length; i++)
+            {
+                int a = pixels[i * 4 + 3];
+                data[i] = new XnaColor(pixels[i * 4] * a / 255, pixels[i * 4 + 1] * a / 255, pixels[i * 4 + 2] * a / 255, a);
+            }
+            made = new Texture2D(_device!, texture.Width, texture.Height);
+            made.SetData(data);
+        }
+        _textures.Add(texture, made);
+        return made;
+    }
+
+    /// <inheritdoc />
+    public void Dispose()
+    {
+        foreach (var (_, texture) in _textures)
+        {
+            texture.Dispose();
+        }
+        _textures.Clear();
+    }
+}

@@ -1,0 +1,134 @@
+using Microsoft.Xna.Framework.Graphics;
+using XnaColor = Microsoft.Xna.Framework.Color;
+using XnaMatrix = Microsoft.Xna.Framework.Matrix;
+using XnaVector2 = Microsoft.Xna.Framework.Vector2;
+using XnaVector3 = Microsoft.Xna.Framework.Vector3;
+
+namespace Engine.MonoGame;
+
+/// <summary>
+/// Collects textured triangles with premultiplied-alpha vertex colours and draws them in as few calls
+/// as possible: a batch ends when the texture changes or it is full. Positions are target pixels, y up.
+/// </summary>
+internal sealed class QuadBatch
+{
+    private const int Capacity = 6 * 4096;
+    private readonly GraphicsDevice _device;
+    private readonly BasicEffect _effect;
+    private readonly Texture2D _white;
+    private readonly VertexPositionColorTexture[] _vertices = new VertexPositionColorTexture[Capacity];
+    private int _count;
+    private Texture2D? _texture;
+
+    public QuadBatch(GraphicsDevice device)
+    {
+        _device = device;
+        _white = new Texture2D(device, 1, 1);
+        _white.SetData([XnaColor.White]);
+        _effect = new BasicEffect(device)
+        {
+            TextureEnabled = true,
+            VertexColorEnabled = true,
+            LightingEnabled = false,
+            World = XnaMatrix.Identity,
+            View = XnaMatrix.Identity,
+        };
+    }
+
+    /// <summary>Number of draw calls since the counter was last cleared.</summary>
+    public int DrawCalls { get; set; }
+
+    public Texture2D White => _white;
+
+    /// <summary>Starts drawing into a target of the given size, clipped to <paramref name="clip"/> (pixels, y up).</summary>
+    public void Begin(int targetWidth, int targetHeight, Engine.Graphics.PixelRect clip)
+    {
+        Flush();
+        _effect.Projection = XnaMatrix.CreateOrthographicOffCenter(0, targetWidth, 0, targetHeight, 0f, 1f);
+        _device.Viewport = new Viewport(0, 0, targetWidth, targetHeight);
+        _device.BlendState = BlendState.AlphaBlend;
+        _device.DepthStencilState = DepthStencilState.None;
+        _device.RasterizerState = s_scissored;
+        _device.SamplerStates[0] = SamplerState.LinearClamp;
+        _device.ScissorRectangle = new Microsoft.Xna.Framework.Rectangle(
+            clip.X, targetHeight - (clip.Y + clip.Height), clip.Width, clip.Height);
+    }
+
+    private static readonly RasterizerState s_scissored = new()
+    {
+        CullMode = CullMode.None,
+        ScissorTestEnable = true,
+    };
+
+    /// <summary>Fills a rectangle with a colour, replacing what is there (alpha included).</summary>
+    public void Fill(Engine.Graphics.PixelRect rect, Engine.Graphics.Color color)
+    {
+        Flush();
+        _device.BlendState = BlendState.Opaque;
+        var c = Premultiply(color);
+        float x0 = rect.X, y0 = rect.Y, x1 = rect.X + rect.Width, y1 = rect.Y + rect.Height;
+        Add(_white, new(x0, y0), new(x0, y1), new(x1, y1), new(x1, y0), XnaVector2.Zero, XnaVector2.One, c);
+        Flush();
+        _device.BlendState = BlendState.AlphaBlend;
+    }
+
+    /// <summary>Adds a quad: corners bottom-left, top-left, top-right, bottom-right; uv of the top-left and bottom-right corners.</summary>
+    public void Add(Texture2D texture, XnaVector2 bl, XnaVector2 tl, XnaVector2 tr, XnaVector2 br, XnaVector2 uvMin, XnaVector2 uvMax, XnaColor color)
+    {
+        Reserve(texture, 6);
+        var vbl = Vertex(bl, new XnaVector2(uvMin.X, uvMax.Y), color);
+        var vtl = Vertex(tl, uvMin, color);
+        var vtr = Vertex(tr, new XnaVector2(uvMax.X, uvMin.Y), color);
+        var vbr = Vertex(br, uvMax, color);
+        _vertices[_count++] = vbl;
+        _vertices[_count++] = vtl;
+        _vertices[_count++] = vtr;
+        _vertices[_count++] = vbl;
+        _vertices[_count++] = vtr;
+        _vertices[_count++] = vbr;
+    }
+
+    /// <summary>Adds one triangle.</summary>
+    public void AddTriangle(Texture2D texture, in VertexPositionColorTexture a, in VertexPositionColorTexture b, in VertexPositionColorTexture c)
+    {
+        Reserve(texture, 3);
+        _vertices[_count++] = a;
+        _vertices[_count++] = b;
+        _vertices[_count++] = c;
+    }
+
+    public void Flush()
+    {
+        if (_count == 0 || _texture is null)
+        {
+            _count = 0;
+            return;
+        }
+        _effect.Texture = _texture;
+        foreach (var pass in _effect.CurrentTechnique.Passes)
+        {
+            pass.Apply();
+            _device.DrawUserPrimitives(PrimitiveType.TriangleList, _vertices, 0, _count / 3);
+        }
+        DrawCalls++;
+        _count = 0;
+    }
+
+    public static XnaColor Premultiply(Engine.Graphics.Color c)
+    {
+        float a = Math.Clamp(c.A, 0f, 1f);
+        return new XnaColor(Math.Clamp(c.R, 0f, 1f) * a, Math.Clamp(c.G, 0f, 1f) * a, Math.Clamp(c.B, 0f, 1f) * a, a);
+    }
+
+    public static VertexPositionColorTexture Vertex(XnaVector2 position, XnaVector2 uv, XnaColor color) =>
+        new(new XnaVector3(position.X, position.Y, 0f), color, uv);
+
+    private void Reserve(Texture2D texture, int vertices)
+    {
+        if (!ReferenceEquals(texture, _texture) || _count + vertices > Capacity)
+        {
+            Flush();
+            _texture = texture;
+        }
+    }
+}
