@@ -1,0 +1,98 @@
+using Engine.Input;
+using Game.Desktop;
+
+namespace Game.Tests.Desktop;
+
+public sealed class InputScriptTests : IDisposable
+{
+    private readonly string _dataDir = Directory.CreateTempSubdirectory("pullstar-input-").FullName;
+
+    public void Dispose() => Directory.Delete(_dataDir, recursive: true);
+
+    [Fact]
+    public void A_script_reads_into_steps_skipping_blank_lines_and_comments()
+    {
+        string[] lines =
+        [
+            "# open the gallery and tap",
+            "scene Gallery",
+            "",
+            "  0.5 down 100 200",
+            "0.75 move 100.5 -20",
+            "1 up 100 200",
+            "2\tclick 540 960",
+        ];
+        var (steps, error) = InputScript.Parse(lines, "tap.input");
+        Assert.Null(error);
+        Assert.Equal(
+        [
+            new ScriptedInputStep(2, ScriptedInputKind.Scene, 0, 0, 0, "Gallery"),
+            new ScriptedInputStep(4, ScriptedInputKind.Down, 0.5, 100, 200),
+            new ScriptedInputStep(5, ScriptedInputKind.Move, 0.75, 100.5f, -20),
+            new ScriptedInputStep(6, ScriptedInputKind.Up, 1, 100, 200),
+            new ScriptedInputStep(7, ScriptedInputKind.Click, 2, 540, 960),
+        ], steps);
+    }
+
+    [Theory]
+    [InlineData("0.5 tap 1 2")]
+    [InlineData("0.5 down 1")]
+    [InlineData("0.5 down 1 2 3")]
+    [InlineData("-1 down 1 2")]
+    [InlineData("soon down 1 2")]
+    [InlineData("0.5 down 1,5 2")]
+    [InlineData("NaN down 1 2")]
+    [InlineData("0.5 down 1 Infinity")]
+    [InlineData("scene")]
+    [InlineData("scene Two Words")]
+    public void A_malformed_line_stops_the_script_with_its_line_number(string bad)
+    {
+        var (steps, error) = InputScript.Parse(["# first", "0 move 1 1", bad, "1 up 1 1"], "my.input");
+        Assert.Null(steps);
+        Assert.StartsWith("my.input:3: ", error);
+        Assert.Contains(bad, error);
+    }
+
+    [Theory]
+    [InlineData("--window")]
+    [InlineData("--window 540")]
+    [InlineData("--window 0x960")]
+    [InlineData("--window 540x-1")]
+    [InlineData("--window 99999x960")]
+    [InlineData("--screenshot")]
+    [InlineData("--screenshot shot.png")] // without --frames there is no last frame
+    [InlineData("--headless --frames 5 --screenshot shot.png")]
+    [InlineData("--input")]
+    public void Malformed_window_flags_are_refused(string line)
+    {
+        var (options, error) = LaunchOptions.Parse(line.Split(' '));
+        Assert.Null(options);
+        Assert.False(string.IsNullOrEmpty(error));
+    }
+
+    [Fact]
+    public void Window_flags_are_parsed()
+    {
+        var (options, error) = LaunchOptions.Parse(["--frames", "90", "--screenshot", "shot.png", "--window", "800x600", "--input", "in.txt", "--realtime"]);
+        Assert.Null(error);
+        Assert.Equal(Path.GetFullPath("shot.png"), options!.ScreenshotPath);
+        Assert.Equal(Path.GetFullPath("in.txt"), options.InputPath);
+        Assert.Equal((800, 600, true), (options.WindowWidth, options.WindowHeight, options.Realtime));
+        var (plain, _) = LaunchOptions.Parse([]);
+        Assert.Equal((540, 960, false, null), (plain!.WindowWidth, plain.WindowHeight, plain.Realtime, plain.ScreenshotPath));
+    }
+
+    [Theory]
+    [InlineData("0.1 down 1 2\n0.2 jump 1 2", "bad.input:2: expected")]
+    [InlineData("scene Nowhere\n0.1 click 1 2", "bad.input:1: unknown scene 'Nowhere'")]
+    public void The_program_refuses_a_bad_script_before_it_starts(string script, string message)
+    {
+        string path = Path.Combine(_dataDir, "bad.input");
+        File.WriteAllText(path, script);
+        var stderr = new StringWriter();
+        int code = Program.Run(new LaunchOptions { Headless = true, Frames = 1, InputPath = path, DataDir = _dataDir },
+            new StringWriter(), stderr);
+        Assert.Equal(2, code);
+        Assert.Contains(message, stderr.ToString().Replace(_dataDir + Path.DirectorySeparatorChar, string.Empty));
+    }
+}
