@@ -76,8 +76,15 @@ public sealed class DrawPass
     /// <summary>Number of commands of the pass.</summary>
     public int CommandCount { get; internal set; }
 
-    /// <summary>What the pass draws, for diagnostics ("camera Main", "ui").</summary>
-    public string Label { get; internal set; } = string.Empty;
+    /// <summary>The camera that draws the pass, or null for the screen clear and the UI.</summary>
+    public Camera? Camera { get; internal set; }
+
+    /// <summary>What the pass draws, for diagnostics: "camera " and the camera's object name, "screen" or "ui".</summary>
+    public string Label => Camera is { } camera ? "camera " + camera.GameObject.Name : _label;
+
+    private string _label = string.Empty;
+
+    internal void SetLabel(string label) => _label = label;
 }
 
 /// <summary>
@@ -135,7 +142,7 @@ public sealed class DrawList
         Array.Clear(_commands); // drop texture and text references of the last frame
     }
 
-    internal DrawPass BeginPass(RenderTexture? target, PixelRect viewport, Color? clear, string label)
+    internal DrawPass BeginPass(RenderTexture? target, PixelRect viewport, Color? clear, string label, Camera? camera = null)
     {
         if (_passCount == _passes.Count)
         {
@@ -147,7 +154,8 @@ public sealed class DrawList
         pass.Clear = clear;
         pass.FirstCommand = CommandCount;
         pass.CommandCount = 0;
-        pass.Label = label;
+        pass.SetLabel(label);
+        pass.Camera = camera;
         _current = pass;
         return pass;
     }

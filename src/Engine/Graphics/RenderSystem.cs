@@ -99,7 +99,7 @@ public sealed class RenderSystem : IFrameSystem
     {
         var area = camera.PixelRect;
         Color? clear = camera.ClearMode == CameraClearMode.SolidColor ? camera.ClearColor : null;
-        _frame.BeginPass(camera.TargetTexture, area, clear, "camera " + camera.GameObject.Name);
+        _frame.BeginPass(camera.TargetTexture, area, clear, "camera", camera);
         var toPixel = camera.WorldToPixel;
         int mask = camera.CullingMask;
         for (int i = 0; i < _spriteCount; i++)

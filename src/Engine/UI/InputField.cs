@@ -25,6 +25,7 @@ public enum InputContentType
 public sealed class InputField : Selectable, ISelectHandler, IDeselectHandler, ITextInputReceiver
 {
     private string _value = string.Empty;
+    private string _shown = string.Empty;
 
     /// <summary>Listeners of every edit, with the new text.</summary>
     public UIEvent<string> OnValueChanged { get; private set; } = new();
@@ -197,7 +198,13 @@ public sealed class InputField : Selectable, ISelectHandler, IDeselectHandler, I
         if (TextComponent is { } text)
         {
             bool caretOn = IsFocused && (World.Time.Time % 1.0) < 0.5;
-            text.Value = caretOn ? _value + "|" : _value;
+            // Build the caret text only when it changes, so a steady frame makes no string.
+            int shownLength = _value.Length + (caretOn ? 1 : 0);
+            if (_shown.Length != shownLength || !_shown.StartsWith(_value, StringComparison.Ordinal))
+            {
+                _shown = caretOn ? _value + "|" : _value;
+            }
+            text.Value = _shown;
         }
         if (Placeholder is { } placeholder)
         {

@@ -54,9 +54,10 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
         }
         for (var o = GameObject; o is not null; o = o.Parent)
         {
-            foreach (var c in o.Components)
+            var components = o.Components;
+            for (int i = 0; i < components.Count; i++)
             {
-                if (c is CanvasGroup { Enabled: true, Interactable: false })
+                if (components[i] is CanvasGroup { Enabled: true, Interactable: false })
                 {
                     return false;
                 }
