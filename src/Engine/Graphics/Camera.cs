@@ -154,40 +154,52 @@ public sealed class Camera : Component
         {
             return;
         }
+        if (handlers.HasSingleTarget)
+        {
+            Call(handlers, context);
+            return;
+        }
         foreach (Action<CameraRenderContext> handler in handlers.GetInvocationList())
         {
-            try
-            {
-                handler(context);
-            }
-            catch (Exception e)
-            {
-                World.Log.Log($"Camera.Rendered handler on '{GameObject.Name}': {e}");
-            }
+            Call(handler, context);
+        }
+    }
+
+    private void Call(Action<CameraRenderContext> handler, CameraRenderContext context)
+    {
+        try
+        {
+            handler(context);
+        }
+        catch (Exception e)
+        {
+            World.Log.Log($"Camera.Rendered handler on '{GameObject.Name}': {e}");
         }
     }
 }
 
 /// <summary>
 /// Handed to <see cref="Camera.Rendered"/> handlers: draws more into the target the camera has just
-/// drawn into, on top of its sprites, in this frame.
+/// drawn into, on top of its sprites, in this frame. It is valid only during the handler call (the
+/// render system reuses it for the next camera).
 /// </summary>
 public sealed class CameraRenderContext
 {
     private readonly DrawList _list;
 
-    internal CameraRenderContext(DrawList list, Camera camera)
+    internal CameraRenderContext(DrawList list) => _list = list;
+
+    internal void Begin(Camera camera, Matrix4x4 worldToPixel)
     {
-        _list = list;
         Camera = camera;
-        WorldToPixel = camera.WorldToPixel;
+        WorldToPixel = worldToPixel;
     }
 
     /// <summary>The camera that has just rendered.</summary>
-    public Camera Camera { get; }
+    public Camera Camera { get; private set; } = null!;
 
     /// <summary>The camera's matrix from world coordinates to target pixels.</summary>
-    public Matrix4x4 WorldToPixel { get; }
+    public Matrix4x4 WorldToPixel { get; private set; }
 
     /// <summary>
     /// Draws triangles: <paramref name="vertices"/> are in a space that <paramref name="toWorld"/> maps to

@@ -25,6 +25,7 @@ public sealed class RenderSystem : IFrameSystem
     private readonly List<Camera> _cameras = new();
     private readonly List<Canvas> _canvases = new();
     private readonly List<UiElement> _elements = new();
+    private readonly CameraRenderContext _context;
     private SpriteEntry[] _sprites = new SpriteEntry[256];
     private int _spriteCount;
 
@@ -34,6 +35,7 @@ public sealed class RenderSystem : IFrameSystem
         _world = world;
         Backend = backend;
         _display = display;
+        _context = new CameraRenderContext(_frame);
     }
 
     /// <summary>The backend frames go to.</summary>
@@ -57,31 +59,32 @@ public sealed class RenderSystem : IFrameSystem
         SortSprites();
         SortCameras();
 
-        foreach (var camera in _cameras)
+        for (int i = 0; i < _cameras.Count; i++)
         {
-            if (camera.TargetTexture is not null)
+            if (_cameras[i].TargetTexture is not null)
             {
-                DrawCamera(camera);
+                DrawCamera(_cameras[i]);
             }
         }
         _frame.BeginPass(null, new PixelRect(0, 0, _display.Width, _display.Height), Color.Black, "screen");
-        foreach (var camera in _cameras)
+        for (int i = 0; i < _cameras.Count; i++)
         {
-            if (camera.TargetTexture is null)
+            if (_cameras[i].TargetTexture is null)
             {
-                DrawCamera(camera);
+                DrawCamera(_cameras[i]);
             }
         }
 
         _frame.BeginPass(null, _display.GameViewport, null, "ui");
         _painter.Begin(_frame, _display, Backend.TextMeasurer);
         UiTree.CollectRootCanvases(_world, _canvases);
-        foreach (var canvas in _canvases)
+        for (int c = 0; c < _canvases.Count; c++)
         {
             _elements.Clear();
-            UiTree.CollectElements(canvas, _elements);
-            foreach (var element in _elements)
+            UiTree.CollectElements(_canvases[c], _elements);
+            for (int i = 0; i < _elements.Count; i++)
             {
+                var element = _elements[i];
                 try
                 {
                     element.Graphic.Paint(_painter, element);
@@ -119,7 +122,8 @@ public sealed class RenderSystem : IFrameSystem
                 Project(x0, y0, m), Project(x0, y1, m), Project(x1, y1, m), Project(x1, y0, m),
                 sprite.UvMin, sprite.UvMax, renderer.Color);
         }
-        camera.RaiseRendered(new CameraRenderContext(_frame, camera));
+        _context.Begin(camera, toPixel);
+        camera.RaiseRendered(_context);
     }
 
     private static Vector2 Project(float x, float y, Matrix4x4 m) =>
@@ -129,16 +133,19 @@ public sealed class RenderSystem : IFrameSystem
     {
         _cameras.Clear();
         _spriteCount = 0;
-        foreach (var scene in _world.Scenes.Loaded)
+        var scenes = _world.Scenes.Loaded;
+        for (int s = 0; s < scenes.Count; s++)
         {
-            foreach (var root in scene.Roots)
-            {
-                Visit(root, Matrix4x4.Identity);
-            }
+            VisitRoots(scenes[s].Roots);
         }
-        foreach (var root in _world.Scenes.KeptAlive.Roots)
+        VisitRoots(_world.Scenes.KeptAlive.Roots);
+    }
+
+    private void VisitRoots(IReadOnlyList<GameObject> roots)
+    {
+        for (int i = 0; i < roots.Count; i++)
         {
-            Visit(root, Matrix4x4.Identity);
+            Visit(roots[i], Matrix4x4.Identity);
         }
     }
 
@@ -178,7 +185,10 @@ public sealed class RenderSystem : IFrameSystem
         }
     }
 
-    private void SortSprites() => _sprites.AsSpan(0, _spriteCount).Sort(default(SpriteOrder));
+    // A cached delegate: sorting through a comparer struct would box it every frame.
+    private static readonly Comparison<SpriteEntry> s_spriteOrder = SpriteOrder.Compare;
+
+    private void SortSprites() => _sprites.AsSpan(0, _spriteCount).Sort(s_spriteOrder);
 
     private void SortCameras()
     {
@@ -218,9 +228,9 @@ public sealed class RenderSystem : IFrameSystem
         public float Z { get; }
     }
 
-    private readonly struct SpriteOrder : IComparer<SpriteEntry>
+    private static class SpriteOrder
     {
-        public int Compare(SpriteEntry a, SpriteEntry b)
+        public static int Compare(SpriteEntry a, SpriteEntry b)
         {
             if (a.Order != b.Order)
             {

@@ -48,17 +48,12 @@ internal static class UiTree
     public static void CollectRootCanvases(World world, List<Canvas> output)
     {
         output.Clear();
-        foreach (var scene in world.Scenes.Loaded)
+        var scenes = world.Scenes.Loaded;
+        for (int s = 0; s < scenes.Count; s++)
         {
-            foreach (var root in scene.Roots)
-            {
-                FindCanvases(root, output);
-            }
+            FindInRoots(scenes[s].Roots, output);
         }
-        foreach (var root in world.Scenes.KeptAlive.Roots)
-        {
-            FindCanvases(root, output);
-        }
+        FindInRoots(world.Scenes.KeptAlive.Roots, output);
         // Stable: hierarchy order among canvases of one sorting order.
         for (int i = 1; i < output.Count; i++)
         {
@@ -70,6 +65,14 @@ internal static class UiTree
                 j--;
             }
             output[j + 1] = item;
+        }
+    }
+
+    private static void FindInRoots(IReadOnlyList<GameObject> roots, List<Canvas> output)
+    {
+        for (int i = 0; i < roots.Count; i++)
+        {
+            FindCanvases(roots[i], output);
         }
     }
 
