@@ -1,7 +1,9 @@
+using System.Collections;
 using System.Numerics;
 using Engine;
 using Engine.Audio;
 using Engine.Graphics;
+using Engine.Routines;
 using Engine.Scenes;
 using Engine.UI;
 
@@ -10,8 +12,8 @@ namespace Game;
 /// <summary>
 /// A development scene that shows every drawing and UI feature of the engine on one screen: world sprites
 /// (PNG texture, rotation, mirroring, tumbling, draw order, alpha), a camera drawing into a render texture
-/// shown by a raw image, Japanese and Latin text, every control, a canvas group, a fade, a pop-up scale,
-/// a draggable chip and a sound. Reach it with --scene Gallery.
+/// shown by a raw image, Japanese and Latin text, every control, a canvas group, a fade and a pop-up
+/// scale through the tween facade, a draggable chip and a sound. Reach it with --scene Gallery.
 /// </summary>
 internal static class GalleryScene
 {
@@ -59,12 +61,13 @@ internal static class GalleryScene
         var fade = UiFactory.CreateImage(canvas, "Fade", new Color(0.3f, 0.8f, 0.5f), new Vector2(300, 190), new Vector2(60, -980), anchor: lower);
         UiFactory.CreateText(fade.GameObject, "Label", "フェード Fade", 36, new Vector2(280, 170), Vector2.Zero,
             TextAnchor.MiddleCenter, Color.White);
-        var fader = fade.GameObject.AddComponent<GalleryMotion>();
-        fader.m_Kind = GalleryMotion.Motion.Fade;
+        fade.GameObject.AddComponent<GalleryFade>();
 
         var popup = UiFactory.CreateImage(canvas, "PopUp", s_Light, new Vector2(300, 400), new Vector2(390, -770), anchor: lower);
-        var pulse = popup.GameObject.AddComponent<GalleryMotion>();
-        pulse.m_Kind = GalleryMotion.Motion.Pulse;
+        // A pop-up grows from its centre.
+        popup.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
+        popup.RectTransform.AnchoredPosition = new Vector2(390, -970);
+        var popupMotion = popup.GameObject.AddComponent<GalleryPopUp>();
         UiFactory.CreateImage(popup.GameObject, "Header", new Color(0.25f, 0.55f, 0.95f), new Vector2(300, 80), Vector2.Zero, anchor: top);
         UiFactory.CreateText(popup.GameObject, "Title", "ポップアップ", 36, new Vector2(280, 80), Vector2.Zero,
             TextAnchor.MiddleCenter, Color.White, anchor: top);
@@ -119,7 +122,11 @@ internal static class GalleryScene
             chime.Play();
             status.Note("♪ chime");
         });
-        ok.OnClick.AddListener(() => status.Note("pop-up OK"));
+        ok.OnClick.AddListener(() =>
+        {
+            status.Note("pop-up OK");
+            popupMotion.CloseAndReopen();
+        });
         slider.OnValueChanged.AddListener(v =>
         {
             sliderText.Value = v.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture);
@@ -206,15 +213,13 @@ internal static class GalleryScene
     }
 }
 
-/// <summary>The gallery's moving parts: a spinning or tumbling sprite, a fading graphic, a pulsing pop-up.</summary>
+/// <summary>A spinning or tumbling sprite of the gallery, turned a little every frame.</summary>
 internal sealed class GalleryMotion : Component
 {
     public enum Motion
     {
         Spin,
         Tumble,
-        Fade,
-        Pulse,
     }
 
     internal Motion m_Kind;
@@ -231,17 +236,51 @@ internal sealed class GalleryMotion : Component
             case Motion.Tumble:
                 GameObject.LocalEulerAngles = new Vector3(m_Time * 25f, m_Time * 50f, 0);
                 break;
-            case Motion.Fade:
-                if (GetComponent<IColored>() is { } colored)
-                {
-                    colored.Color = colored.Color.WithAlpha(0.6f + 0.4f * MathF.Cos(m_Time * 2f));
-                }
-                break;
-            case Motion.Pulse:
-                float s = 0.85f + 0.15f * MathF.Cos(m_Time * 2.5f);
-                GameObject.LocalScale = new Vector3(s, s, 1);
-                break;
         }
+    }
+}
+
+/// <summary>Fades its graphic out and in again through the tween facade, for as long as the gallery lives.</summary>
+internal sealed class GalleryFade : Component
+{
+    protected override void OnStart() => StartRoutine(Cycle());
+
+    private IEnumerator Cycle()
+    {
+        while (true)
+        {
+            yield return new WaitForTweener(Tweener.FadeTo(GameObject, 0.25f, 1f, Tweener.EaseType.Linear));
+            yield return new WaitForTweener(Tweener.FadeTo(GameObject, 1f, 1f, Tweener.EaseType.Linear));
+        }
+    }
+}
+
+/// <summary>The gallery's pop-up: opens with a scale from zero in 0.2 s, as the game's pop-ups do, and its OK button closes it for a second.</summary>
+internal sealed class GalleryPopUp : Component
+{
+    private bool m_Busy;
+
+    protected override void OnStart()
+    {
+        GameObject.LocalScale = Vector3.Zero;
+        Tweener.ScaleTo(GameObject, 1f, 0.2f, Tweener.EaseType.Linear);
+    }
+
+    public void CloseAndReopen()
+    {
+        if (!m_Busy)
+        {
+            StartRoutine(CloseAndOpen());
+        }
+    }
+
+    private IEnumerator CloseAndOpen()
+    {
+        m_Busy = true;
+        yield return new WaitForTweener(Tweener.ScaleTo(GameObject, 0f, 0.2f, Tweener.EaseType.Linear));
+        yield return new WaitForSeconds(1f);
+        yield return new WaitForTweener(Tweener.ScaleTo(GameObject, 1f, 0.2f, Tweener.EaseType.Linear));
+        m_Busy = false;
     }
 }
 
