@@ -1,0 +1,266 @@
+using System.Globalization;
+using System.Security.Cryptography;
+using System.Text;
+using Engine.Diagnostics;
+
+namespace Engine.Bundles;
+
+/// <summary>
+/// Which version of a bundle a request wants: either its content hash (the manifest's hash of the
+/// bundle), or a version number chosen by the caller. Either may come with a CRC-32 that the bytes must
+/// match (0 for no check).
+/// </summary>
+public readonly record struct CacheVersion
+{
+    private CacheVersion(Hash128 hash, uint number, uint crc)
+    {
+        Hash = hash;
+        Number = number;
+        Crc = crc;
+    }
+
+    /// <summary>The content hash, or <see cref="Hash128.Zero"/> for a numbered version.</summary>
+    public Hash128 Hash { get; }
+
+    /// <summary>The version number of a numbered version.</summary>
+    public uint Number { get; }
+
+    /// <summary>The expected CRC-32 of the file; 0 for none.</summary>
+    public uint Crc { get; }
+
+    /// <summary>True for a version named by its content hash.</summary>
+    public bool IsHash => Hash.IsValid;
+
+    /// <summary>The version whose bytes have <paramref name="hash"/> as their content hash.</summary>
+    public static CacheVersion OfHash(Hash128 hash, uint crc = 0) =>
+        hash.IsValid ? new CacheVersion(hash, 0, crc) : throw new ArgumentException("a content hash cannot be zero", nameof(hash));
+
+    /// <summary>Version <paramref name="number"/> of an address, with an optional checksum.</summary>
+    public static CacheVersion OfNumber(uint number, uint crc = 0) => new(Hash128.Zero, number, crc);
+
+    /// <inheritdoc />
+    public override string ToString() => IsHash ? $"hash {Hash}" : $"version {Number.ToString(CultureInfo.InvariantCulture)}";
+}
+
+/// <summary>
+/// The versioned download cache of bundles, in a folder of the data folder.
+/// <para>
+/// Layout (format "v1"): <c>objects/</c> holds each stored file under its content hash (32 hex digits);
+/// <c>versions/</c> maps a numbered version of an address to the content hash stored for it, one small
+/// file each, named by a SHA-256 of the address and number. Every file name is made here from hashes:
+/// nothing a server sends becomes part of a path, so no download can write outside the cache folder.
+/// Files are written to <c>tmp/</c> first and renamed into place, so a killed process leaves either the
+/// old state or the new one.
+/// </para>
+/// <para>
+/// A version named by a content hash is found by that hash alone: the same bytes serve every address
+/// they came from. Reading always checks the bytes against their content hash (and the CRC when one is
+/// asked for); a file that fails is deleted and counts as not cached, so it is fetched again.
+/// </para>
+/// Safe to use from several threads.
+/// </summary>
+public sealed class BundleCache
+{
+    /// <summary>The name of the format folder inside the cache folder; a new format gets a new folder.</summary>
+    public const string FormatFolder = "v1";
+
+    private readonly object _gate = new();
+    private readonly DebugLog? _log;
+    private readonly string _objects;
+    private readonly string _versions;
+    private readonly string _tmp;
+
+    /// <summary>Opens (creating as needed) the cache in <paramref name="folder"/> and clears writes left half done.</summary>
+    public BundleCache(string folder, DebugLog? log = null)
+    {
+        _log = log;
+        Folder = Path.Combine(Path.GetFullPath(folder), FormatFolder);
+        _objects = Path.Combine(Folder, "objects");
+        _versions = Path.Combine(Folder, "versions");
+        _tmp = Path.Combine(Folder, "tmp");
+        IsReady = Prepare();
+    }
+
+    /// <summary>The folder holding this format's files.</summary>
+    public string Folder { get; }
+
+    /// <summary>
+    /// True once the cache folder is usable. When it cannot be made (a read-only data folder), requests
+    /// still download but nothing is stored.
+    /// </summary>
+    public bool IsReady { get; private set; }
+
+    /// <summary>True when a verified copy of that version of <paramref name="address"/> is stored (the bytes are read and checked).</summary>
+    public bool IsVersionCached(string address, CacheVersion version) => TryRead(address, version, out _);
+
+    /// <summary>Reads that version of <paramref name="address"/> when a copy that passes its checks is stored.</summary>
+    public bool TryRead(string address, CacheVersion version, out byte[] data)
+    {
+        data = [];
+        if (!IsReady)
+        {
+            return false;
+        }
+        lock (_gate)
+        {
+            Hash128 contentHash;
+            string? versionFile = null;
+            if (version.IsHash)
+            {
+                contentHash = version.Hash;
+            }
+            else
+            {
+                versionFile = VersionPath(address, version.Number);
+                if (!File.Exists(versionFile) || !Hash128.TryParse(SafeReadText(versionFile), out contentHash))
+                {
+                    return false;
+                }
+            }
+            string objectFile = Path.Combine(_objects, contentHash.ToString());
+            byte[]? bytes = SafeReadBytes(objectFile);
+            if (bytes is null)
+            {
+                return false;
+            }
+            if (Hash128.Compute(bytes) != contentHash || (version.Crc != 0 && BundleChecksum.Compute(bytes) != version.Crc))
+            {
+                _log?.Log($"Bundle cache: stored copy of {address} ({version}) failed its check; it will be fetched again");
+                TryDelete(objectFile);
+                if (versionFile is not null)
+                {
+                    TryDelete(versionFile);
+                }
+                return false;
+            }
+            data = bytes;
+            return true;
+        }
+    }
+
+    /// <summary>
+    /// Stores <paramref name="data"/> as that version of <paramref name="address"/>. The bytes must already
+    /// have passed the version's checks; false when the cache is not usable or the write failed.
+    /// </summary>
+    public bool Store(string address, CacheVersion version, byte[] data)
+    {
+        if (!IsReady)
+        {
+            return false;
+        }
+        var contentHash = Hash128.Compute(data);
+        lock (_gate)
+        {
+            try
+            {
+                Directory.CreateDirectory(_objects);
+                Directory.CreateDirectory(_versions);
+                Directory.CreateDirectory(_tmp);
+                WriteAtomically(Path.Combine(_objects, contentHash.ToString()), data);
+                if (!version.IsHash)
+                {
+                    WriteAtomically(VersionPath(address, version.Number), Encoding.ASCII.GetBytes(contentHash.ToString()));
+                }
+                return true;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                _log?.Log($"Bundle cache: could not store {address}: {e.Message}");
+                return false;
+            }
+        }
+    }
+
+    /// <summary>Deletes every stored bundle and version; true when the cache is empty afterwards.</summary>
+    public bool ClearCache()
+    {
+        lock (_gate)
+        {
+            bool ok = true;
+            foreach (string dir in new[] { _objects, _versions, _tmp })
+            {
+                try
+                {
+                    if (Directory.Exists(dir))
+                    {
+                        Directory.Delete(dir, recursive: true);
+                    }
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    _log?.Log($"Bundle cache: could not clear {dir}: {e.Message}");
+                    ok = false;
+                }
+            }
+            IsReady = Prepare();
+            return ok;
+        }
+    }
+
+    /// <summary>Number of stored bundle files (for tests and diagnostics).</summary>
+    public int StoredFileCount => Directory.Exists(_objects) ? Directory.GetFiles(_objects).Length : 0;
+
+    private bool Prepare()
+    {
+        try
+        {
+            Directory.CreateDirectory(_objects);
+            Directory.CreateDirectory(_versions);
+            if (Directory.Exists(_tmp))
+            {
+                Directory.Delete(_tmp, recursive: true);
+            }
+            Directory.CreateDirectory(_tmp);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log?.Log($"Bundle cache: {Folder} is not usable, bundles will not be kept: {e.Message}");
+            return false;
+        }
+    }
+
+    private string VersionPath(string address, uint number)
+    {
+        byte[] key = SHA256.HashData(Encoding.UTF8.GetBytes($"{address}\n{number.ToString(CultureInfo.InvariantCulture)}"));
+        return Path.Combine(_versions, Convert.ToHexStringLower(key));
+    }
+
+    private void WriteAtomically(string path, byte[] data)
+    {
+        // No sync to the device: a copy lost or torn by a crash fails its check on the next read and is
+        // simply fetched again, so the cache need not pay for durability.
+        string temp = Path.Combine(_tmp, Guid.NewGuid().ToString("N"));
+        File.WriteAllBytes(temp, data);
+        File.Move(temp, path, overwrite: true);
+    }
+
+    private static byte[]? SafeReadBytes(string path)
+    {
+        try
+        {
+            return File.Exists(path) ? File.ReadAllBytes(path) : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    private static string? SafeReadText(string path)
+    {
+        byte[]? bytes = SafeReadBytes(path);
+        return bytes is null || bytes.Length > 64 ? null : Encoding.ASCII.GetString(bytes).Trim();
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
+    }
+}

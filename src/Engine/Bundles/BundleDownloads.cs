@@ -1,0 +1,179 @@
+using Engine.Routines;
+
+namespace Engine.Bundles;
+
+/// <summary>
+/// A bundle request, polled once per frame by a frame routine (yield it, or poll <see cref="IsDone"/>).
+/// The work runs off the main thread; its outcome is handed over at the start of a frame, so
+/// <see cref="IsDone"/>, <see cref="Error"/> and <see cref="Bundle"/> change only on the main thread.
+/// Each request keeps its own outcome. <see cref="Dispose"/> releases the request; a bundle it produced
+/// stays with the caller.
+/// </summary>
+public sealed class BundleRequest : IAsyncOperation, IDisposable
+{
+    private readonly CancellationTokenSource _cancel = new();
+    private float _progress;
+
+    internal BundleRequest(string url) => Url = url;
+
+    /// <summary>The address requested.</summary>
+    public string Url { get; }
+
+    /// <summary>True once the request has finished, successfully or not.</summary>
+    public bool IsDone { get; private set; }
+
+    /// <summary>Download progress from 0 to 1 (1 once done).</summary>
+    public float Progress => IsDone ? 1f : Volatile.Read(ref _progress);
+
+    /// <summary>The error text of a failed request; null while running and after success.</summary>
+    public string? Error { get; private set; }
+
+    /// <summary>The loaded bundle after success; null otherwise.</summary>
+    public AssetBundle? Bundle { get; private set; }
+
+    /// <summary>True when the bundle came from the download cache rather than the network.</summary>
+    public bool FromCache { get; private set; }
+
+    /// <summary>True once <see cref="Dispose"/> has run.</summary>
+    public bool IsDisposed { get; private set; }
+
+    internal CancellationToken Token => _cancel.Token;
+
+    internal void ReportProgress(float value) => Volatile.Write(ref _progress, Math.Clamp(value, 0f, 1f));
+
+    internal void Finish(AssetBundle? bundle, string? error, bool fromCache)
+    {
+        if (IsDone)
+        {
+            return;
+        }
+        Bundle = bundle;
+        Error = bundle is null ? error ?? "unknown error" : null;
+        FromCache = fromCache;
+        IsDone = true;
+    }
+
+    /// <summary>Releases the request, cancelling the work if it is still running.</summary>
+    public void Dispose()
+    {
+        if (IsDisposed)
+        {
+            return;
+        }
+        IsDisposed = true;
+        if (!IsDone)
+        {
+            _cancel.Cancel();
+        }
+    }
+}
+
+/// <summary>
+/// Makes bundle requests: a plain download past the cache, or a download through the versioned
+/// <see cref="BundleCache"/> (by content hash or by version number, with an optional CRC). A versioned
+/// request is served from the cache when a verified copy is there; otherwise the file is downloaded,
+/// checked against the version (a content hash must match the bytes; a CRC when given), stored, and
+/// loaded. Downloaded bytes that fail a check are an error, never stored and never loaded. Registered as
+/// a world service by the program.
+/// </summary>
+public sealed class BundleDownloads
+{
+    private readonly World _world;
+    private readonly IContentDownloader _downloader;
+    private readonly IBundleAssetFactory? _factory;
+
+    /// <summary>Creates the service; results are handed to <paramref name="world"/>'s main thread.</summary>
+    public BundleDownloads(World world, IContentDownloader downloader, BundleCache? cache, IBundleAssetFactory? factory = null)
+    {
+        _world = world;
+        _downloader = downloader;
+        _factory = factory;
+        Cache = cache;
+    }
+
+    /// <summary>The versioned download cache, or null when this service keeps nothing.</summary>
+    public BundleCache? Cache { get; }
+
+    /// <summary>True when the cache can be used (or there is none to wait for).</summary>
+    public bool IsCacheReady => Cache?.IsReady ?? true;
+
+    /// <summary>Downloads a bundle past the cache.</summary>
+    public BundleRequest GetBundle(string url) => Start(url, null);
+
+    /// <summary>Gets the bundle whose content hash is <paramref name="hash"/>, through the cache.</summary>
+    public BundleRequest GetBundle(string url, Hash128 hash, uint crc = 0) => Start(url, CacheVersion.OfHash(hash, crc));
+
+    /// <summary>Gets version <paramref name="version"/> of a bundle through the cache; <paramref name="crc"/> 0 skips the checksum.</summary>
+    public BundleRequest GetBundle(string url, uint version, uint crc) => Start(url, CacheVersion.OfNumber(version, crc));
+
+    private BundleRequest Start(string url, CacheVersion? version)
+    {
+        var request = new BundleRequest(url);
+        string name = NameOf(url);
+        _ = Task.Run(async () =>
+        {
+            AssetBundle? bundle = null;
+            string? error = null;
+            bool fromCache = false;
+            try
+            {
+                (bundle, error, fromCache) = await Fetch(request, name, version).ConfigureAwait(false);
+            }
+            catch (OperationCanceledException) when (request.Token.IsCancellationRequested)
+            {
+                error = "request released";
+            }
+            catch (Exception e)
+            {
+                error = e.Message;
+            }
+            _world.Post(() => request.Finish(bundle, error, fromCache));
+        });
+        return request;
+    }
+
+    private async Task<(AssetBundle?, string?, bool)> Fetch(BundleRequest request, string name, CacheVersion? version)
+    {
+        var cache = Cache;
+        if (version is { } v && cache is not null && cache.TryRead(request.Url, v, out byte[] cached))
+        {
+            var fromCache = AssetBundle.LoadFromMemory(cached, name, _factory, out string? cacheError);
+            if (fromCache is not null)
+            {
+                return (fromCache, null, true);
+            }
+            // A copy that passes its hash yet does not read can only be a file we should never have kept.
+            _world.Log.Log($"Bundle cache: stored {name} does not read ({cacheError}); fetching it again");
+        }
+        byte[] data = await _downloader.DownloadAsync(request.Url, request.ReportProgress, request.Token).ConfigureAwait(false);
+        if (version is { } check)
+        {
+            if (check.IsHash && Hash128.Compute(data) != check.Hash)
+            {
+                return (null, $"{name}: downloaded file does not match its content hash {check.Hash}", false);
+            }
+            if (check.Crc != 0 && BundleChecksum.Compute(data) != check.Crc)
+            {
+                return (null, $"{name}: downloaded file does not match its CRC {check.Crc}", false);
+            }
+        }
+        var bundle = AssetBundle.LoadFromMemory(data, name, _factory, out string? error);
+        if (bundle is null)
+        {
+            return (null, $"{name}: {error}", false);
+        }
+        if (version is { } keep && cache is not null)
+        {
+            cache.Store(request.Url, keep, data);
+        }
+        return (bundle, null, false);
+    }
+
+    private static string NameOf(string url)
+    {
+        int query = url.IndexOfAny(['?', '#']);
+        string path = query >= 0 ? url[..query] : url;
+        int slash = path.LastIndexOf('/');
+        return slash >= 0 && slash < path.Length - 1 ? path[(slash + 1)..] : path;
+    }
+}
