@@ -1,0 +1,705 @@
+using SkiaSharp;
+
+namespace ContentBuilder;
+
+/// <summary>
+/// The builder's pictures, all in one style: soft vertical gradients in the character's palette, round
+/// bokeh and sparkles behind, chibi figures with a dark outline, and white-edged name plates. Each look
+/// of the catalogue is one method; every random choice is seeded by the asset's name.
+/// </summary>
+internal sealed class Art
+{
+    private readonly SKTypeface _typeface;
+
+    public Art(SKTypeface typeface) => _typeface = typeface;
+
+    /// <summary>Draws the look named in the catalogue and returns the PNG.</summary>
+    public byte[] Draw(string name, string look, string[] args)
+    {
+        string Arg(int i) => i < args.Length ? args[i] : throw new FormatException($"look '{look}' needs argument {i + 1}");
+        int Num(int i) => int.Parse(Arg(i), System.Globalization.CultureInfo.InvariantCulture);
+        return look switch
+        {
+            "figure" => StageFrame(Arg(0), Num(1), Arg(2), Num(3)),
+            "costume" => CostumeCard(Arg(0), Num(1)),
+            "portrait" => Portrait(Arg(0)),
+            "skill" => SkillIcon(Arg(0), Num(1)),
+            "photo" => Photo(Arg(0)),
+            "model" => ModelSheet(Arg(0)),
+            "ticket" => Ticket(Num(0)),
+            "gachacard" => GachaCard(Arg(0)),
+            "banner" => Banner(Arg(0)),
+            "backdrop" => Backdrop(Arg(0)),
+            "dragon" => Dragon(),
+            "logo" => Logo(),
+            "group" => Group(),
+            _ => throw new FormatException($"unknown look '{look}' for '{name}'"),
+        };
+    }
+
+    // ---- Looks ----
+
+    private byte[] StageFrame(string heroine, int costume, string pose, int frame) =>
+        Render(256, 256, c =>
+        {
+            float bob = pose == "idle" ? new[] { 0f, -5f, -2f }[(frame - 1) % 3] : 0f;
+            float lift = pose == "jump" ? (frame == 1 ? 10f : -18f) : 0f;
+            Shadow(c, 128, 238, pose == "jump" && frame == 2 ? 40 : 56);
+            Figure(c, heroine, costume, pose, frame, 128, 236 + bob + lift, 1f);
+        });
+
+    private byte[] CostumeCard(string heroine, int costume) =>
+        Render(512, 768, c =>
+        {
+            var p = Palette.Of(heroine);
+            Gradient(c, 512, 768, p.Light, Palette.Mix(p.Main, Palette.Paper, 0.35f));
+            Bokeh(c, 512, 768, $"card:{heroine}:{costume}", Palette.Paper, 14);
+            RoundedFrame(c, new SKRect(14, 14, 498, 754), 36, p.Dark, 6);
+            Shadow(c, 256, 610, 120);
+            Figure(c, heroine, costume, costume % 100 == 9 ? "idle" : "stand", 1, 256, 612, 2.1f);
+            NamePlate(c, new SKRect(56, 630, 456, 730), p, p.Display, $"{Palette.CostumeName(costume)}  No.{costume}");
+        });
+
+    private byte[] Portrait(string who) =>
+        Render(512, 640, c =>
+        {
+            var p = Palette.Of(who);
+            Gradient(c, 512, 640, Palette.Mix(p.Light, SKColors.White, 0.3f), p.Light);
+            Bokeh(c, 512, 640, $"portrait:{who}", p.Main.WithAlpha(70), 9);
+            if (who is "vavozo")
+            {
+                Cat(c, 256, 420, 2.4f, p);
+            }
+            else
+            {
+                Bust(c, who, 256, 360, 2.6f);
+            }
+            NamePlate(c, new SKRect(96, 548, 416, 620), p, p.Display, null);
+        });
+
+    private byte[] SkillIcon(string heroine, int n) =>
+        Render(256, 256, c =>
+        {
+            var p = Palette.Of(heroine);
+            using var ring = new SKPaint { IsAntialias = true, Shader = SKShader.CreateRadialGradient(new SKPoint(128, 110), 130, [p.Light, p.Main], SKShaderTileMode.Clamp) };
+            c.DrawCircle(128, 128, 118, ring);
+            Stroke(c, p.Dark, 8, pa => c.DrawCircle(128, 128, 118, pa));
+            Star(c, 128, 116, 62 - n * 3, 26, 5 + n % 3, Palette.Paper, p.Dark);
+            Text(c, $"スキル{n}", 128, 222, 34, Palette.Paper, p.Dark);
+        });
+
+    private byte[] Photo(string heroine) =>
+        Render(480, 600, c =>
+        {
+            var p = Palette.Of(heroine);
+            c.Clear(Palette.Paper);
+            var inner = new SKRect(30, 30, 450, 480);
+            c.Save();
+            c.ClipRect(inner);
+            Gradient(c, 480, 480, new SKColor(0xFF, 0xD9, 0xA0), p.Light, topY: 30);
+            Bokeh(c, 480, 480, $"photo:{heroine}", new SKColor(0xFF, 0xFF, 0xFF, 120), 10);
+            Figure(c, heroine, heroine == "zod" ? 509 : Palette.Heroines.ToList().IndexOf(heroine) * 100 + 109, "idle", 2, 240, 500, 1.8f);
+            c.Restore();
+            Stroke(c, new SKColor(0xD8, 0xD0, 0xC4), 3, pa => c.DrawRect(inner, pa));
+            Text(c, $"{p.Display}と夏祭り", 240, 548, 36, p.Dark, null);
+        });
+
+    private byte[] ModelSheet(string heroine) =>
+        Render(1024, 1024, c =>
+        {
+            // The layered model's texture atlas: head, hair, body and limb parts on a transparent sheet.
+            var p = Palette.Of(heroine);
+            Bust(c, heroine, 256, 300, 2.2f);
+            Figure(c, heroine, 1, "stand", 1, 768, 480, 1.8f);
+            var (body, trim) = p.Outfit(1);
+            for (int i = 0; i < 4; i++)
+            {
+                Blob(c, new SKRect(80 + i * 230, 640, 260 + i * 230, 960), 40, i % 2 == 0 ? body : trim, p.Dark);
+            }
+        });
+
+    private byte[] Ticket(int n) =>
+        Render(360, 200, c =>
+        {
+            string[] who = ["zurevo", "zozora", "zuzu", "dazer", "zod"];
+            var p = Palette.Of(who[n % 5]);
+            var rect = new SKRect(8, 8, 352, 192);
+            using var fill = new SKPaint { IsAntialias = true, Shader = SKShader.CreateLinearGradient(new SKPoint(0, 8), new SKPoint(0, 192), [p.Light, p.Main], SKShaderTileMode.Clamp) };
+            c.DrawRoundRect(rect, 22, 22, fill);
+            Stroke(c, p.Dark, 5, pa => c.DrawRoundRect(rect, 22, 22, pa));
+            using var cut = new SKPaint { IsAntialias = true, BlendMode = SKBlendMode.Clear };
+            c.DrawCircle(8, 100, 22, cut);
+            c.DrawCircle(352, 100, 22, cut);
+            using var dash = new SKPaint { IsAntialias = true, Color = Palette.Paper, StrokeWidth = 4, Style = SKPaintStyle.Stroke, PathEffect = SKPathEffect.CreateDash([10, 8], 0) };
+            c.DrawLine(250, 24, 250, 176, dash);
+            Text(c, "交換チケット", 130, 92, 36, Palette.Paper, p.Dark);
+            Text(c, n == 4 ? "SSR" : $"No.{n}", 130, 148, 34, p.Dark, Palette.Paper);
+            Star(c, 300, 100, 34, 15, 5, Palette.Paper, p.Dark);
+        });
+
+    private byte[] GachaCard(string kind) =>
+        Render(300, 420, c =>
+        {
+            // n, r and u are the rarity tiers; l and r the left and right card of the pair.
+            (SKColor a, SKColor b, string label) = kind[0] switch
+            {
+                'n' => (new SKColor(0xC9, 0xD6, 0xE3), new SKColor(0x7D, 0x8F, 0xA3), "N"),
+                'r' => (new SKColor(0xFF, 0xE2, 0x8A), new SKColor(0xE0, 0x9A, 0x20), "R"),
+                _ => (new SKColor(0xFF, 0xC4, 0xF0), new SKColor(0x9A, 0x5C, 0xE8), "SR"),
+            };
+            bool left = kind[1] == 'l';
+            var rect = new SKRect(10, 10, 290, 410);
+            using var fill = new SKPaint { IsAntialias = true, Shader = SKShader.CreateLinearGradient(new SKPoint(left ? 0 : 300, 0), new SKPoint(left ? 300 : 0, 420), [a, b], SKShaderTileMode.Clamp) };
+            c.DrawRoundRect(rect, 26, 26, fill);
+            Stroke(c, Palette.Paper, 10, pa => c.DrawRoundRect(rect, 26, 26, pa));
+            Bokeh(c, 300, 420, $"gacha:{kind}", new SKColor(255, 255, 255, 110), 8);
+            Star(c, 150, 190, 90, 38, 5, Palette.Paper, b);
+            Text(c, label, 150, 356, 64, Palette.Paper, b);
+        });
+
+    private byte[] Banner(string what) =>
+        Render(960, 300, c =>
+        {
+            (string title, string sub, string who) = what switch
+            {
+                "home1" => ("お知らせ", "新しい物語が届きました", "zurevo"),
+                "home2" => ("イベント開催中", "ヒロインの特別な一日", "zozora"),
+                "home3" => ("衣装ガチャ", "着物が登場！", "zuzu"),
+                "home4" => ("ショップ", "チケットで衣装と交換", "dazer"),
+                "home5" => ("ミッション", "星を集めよう", "zod"),
+                _ => ("衣装ガチャ開催中！", "Pullstar", "zurevo"),
+            };
+            var p = Palette.Of(who);
+            var rect = new SKRect(8, 8, 952, 292);
+            using var fill = new SKPaint { IsAntialias = true, Shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(960, 300), [p.Light, p.Main], SKShaderTileMode.Clamp) };
+            c.DrawRoundRect(rect, 40, 40, fill);
+            c.Save();
+            using (var clip = new SKPathBuilder())
+            {
+                clip.AddRoundRect(rect, 40, 40);
+                c.ClipPath(clip, antialias: true);
+            }
+            Bokeh(c, 960, 300, $"banner:{what}", new SKColor(255, 255, 255, 90), 12);
+            Figure(c, who, Palette.Heroines.ToList().IndexOf(who) * 100 + 101, "attack", 1, 800, 330, 1.3f);
+            c.Restore();
+            Stroke(c, p.Dark, 6, pa => c.DrawRoundRect(rect, 40, 40, pa));
+            Text(c, title, 360, 150, 78, Palette.Paper, p.Dark);
+            Text(c, sub, 360, 230, 40, p.Dark, Palette.Paper);
+        });
+
+    private byte[] Backdrop(string theme) =>
+        Render(720, 1280, c =>
+        {
+            switch (theme)
+            {
+                case "stage1" or "stage2" or "stage3" or "field":
+                    Landscape(c, theme);
+                    return;
+                case "title":
+                    Gradient(c, 720, 1280, new SKColor(0x2A, 0x1E, 0x5C), new SKColor(0xE8, 0x78, 0xA8));
+                    Sparkles(c, 720, 900, "title", 60);
+                    Star(c, 360, 520, 220, 95, 5, new SKColor(0xFF, 0xF1, 0xB0), new SKColor(0xE0, 0x9A, 0x20));
+                    return;
+            }
+            // Heroine themes and the scene backgrounds: the palette's gradient with bokeh, a ribbon and sparkles.
+            string who = theme switch
+            {
+                "scene1" => "zozora",
+                "scene2" => "dazer",
+                "scene3" => "zurevo",
+                "scene4" => "zuzu",
+                _ => theme,
+            };
+            var p = Palette.Of(who);
+            Gradient(c, 720, 1280, Palette.Mix(p.Light, SKColors.White, 0.4f), Palette.Mix(p.Main, p.Light, 0.3f));
+            Bokeh(c, 720, 1280, $"backdrop:{theme}", new SKColor(255, 255, 255, 80), 22);
+            using (var ribbon = new SKPaint { IsAntialias = true, Color = p.Main.WithAlpha(70) })
+            {
+                using var path = new SKPathBuilder();
+                path.MoveTo(0, 820);
+                path.CubicTo(240, 700, 480, 980, 720, 840);
+                path.LineTo(720, 960);
+                path.CubicTo(480, 1100, 240, 820, 0, 940);
+                path.Close();
+                c.DrawPath(path, ribbon);
+            }
+            Sparkles(c, 720, 1280, $"sparkle:{theme}", 26);
+            int heroine = Palette.Heroines.ToList().IndexOf(theme) + 1;
+            if (heroine > 0)
+            {
+                // The loading screen's carousel: each heroine in her first costume, with her name.
+                Shadow(c, 360, 1150, 170);
+                Figure(c, theme, heroine * 100 + 1, "stand", 1, 360, 1150, 3.4f);
+                Text(c, p.Display, 360, 230, 120, Palette.Paper, p.Dark, strokeWidth: 14);
+            }
+            if (theme.StartsWith("scene", StringComparison.Ordinal))
+            {
+                // Scene backgrounds get a window of soft light, so they read as a place behind dialogue.
+                using var glass = new SKPaint { IsAntialias = true, Color = new SKColor(255, 255, 255, 120) };
+                for (int i = 0; i < 2; i++)
+                {
+                    for (int j = 0; j < 2; j++)
+                    {
+                        c.DrawRoundRect(new SKRect(190 + i * 180, 220 + j * 220, 350 + i * 180, 420 + j * 220), 14, 14, glass);
+                    }
+                }
+            }
+        });
+
+    private byte[] Dragon() =>
+        Render(512, 512, c =>
+        {
+            var body = new SKColor(0x6C, 0xC4, 0x7A);
+            var dark = new SKColor(0x24, 0x5E, 0x34);
+            Shadow(c, 256, 470, 150);
+            Blob(c, new SKRect(130, 230, 390, 460), 120, body, dark); // body
+            using (var wing = new SKPathBuilder())
+            {
+                wing.MoveTo(150, 280);
+                wing.LineTo(40, 160);
+                wing.LineTo(90, 300);
+                wing.Close();
+                wing.MoveTo(362, 280);
+                wing.LineTo(472, 160);
+                wing.LineTo(422, 300);
+                wing.Close();
+                Fill(c, new SKColor(0xA8, 0xE6, 0xB0), pa => c.DrawPath(wing, pa));
+                Stroke(c, dark, 6, pa => c.DrawPath(wing, pa));
+            }
+            Blob(c, new SKRect(150, 80, 362, 270), 100, body, dark); // head
+            Blob(c, new SKRect(196, 340, 316, 440), 50, new SKColor(0xF4, 0xF0, 0xC0), dark); // belly
+            Eye(c, 215, 170, 1.6f, dark);
+            Eye(c, 297, 170, 1.6f, dark);
+            Star(c, 256, 60, 26, 11, 5, new SKColor(0xFF, 0xE0, 0x70), dark);
+        });
+
+    private byte[] Logo() =>
+        Render(800, 400, c =>
+        {
+            Star(c, 130, 190, 100, 42, 5, new SKColor(0xFF, 0xE0, 0x70), new SKColor(0xC0, 0x70, 0x10));
+            Text(c, "Pullstar", 470, 220, 132, new SKColor(0xFF, 0x88, 0xB0), Palette.Ink, strokeWidth: 10);
+            Text(c, "ぷるスター", 470, 320, 56, Palette.Ink, Palette.Paper);
+        });
+
+    private byte[] Group() =>
+        Render(1080, 720, c =>
+        {
+            string[] order = ["dazer", "zozora", "zurevo", "zuzu", "zod"];
+            float[] xs = [150, 330, 540, 750, 930];
+            for (int i = 0; i < order.Length; i++)
+            {
+                float scale = i == 2 ? 2.1f : 1.8f;
+                Shadow(c, xs[i], 690, 90);
+                Figure(c, order[i], (Palette.Heroines.ToList().IndexOf(order[i]) + 1) * 100 + 1, i == 2 ? "attack" : "stand", 1, xs[i], 690, scale);
+            }
+        });
+
+    // ---- Figures ----
+
+    /// <summary>A chibi figure standing on (<paramref name="x"/>, <paramref name="feet"/>), about 220 px tall at scale 1.</summary>
+    private void Figure(SKCanvas c, string heroine, int costume, string pose, int frame, float x, float feet, float scale)
+    {
+        var p = Palette.Of(heroine);
+        var (body, trim) = p.Outfit(costume);
+        c.Save();
+        c.Translate(x, feet);
+        c.Scale(scale);
+        float w = 4f;
+        // Legs
+        bool jump = pose == "jump";
+        bool attack = pose == "attack";
+        float spread = attack ? 22 : jump ? 10 : 12;
+        foreach (float side in new[] { -1f, 1f })
+        {
+            var leg = jump ? new SKRect(side * spread - 9, -58, side * spread + 9, -22) : new SKRect(side * spread - 9, -62, side * spread + 9, -4);
+            Blob(c, leg, 8, Palette.Skin, Palette.Ink, w);
+            Blob(c, new SKRect(leg.Left - 3, leg.Bottom - 10, leg.Right + 5, leg.Bottom + 4), 6, p.Dark, Palette.Ink, w);
+        }
+        // Arms behind the body
+        float swing = pose == "idle" ? (frame - 2) * 4 : 0;
+        (float, float)[] hands = pose switch
+        {
+            "jump" => [(-44, -190), (44, -190)],
+            "attack" => [(-40, -108), (78, -136)],
+            _ => [(-36, -78 + swing), (36, -78 - swing)],
+        };
+        foreach (var (hx, hy) in hands)
+        {
+            float sx = Math.Sign(hx) * 20;
+            Line(c, sx, -128, hx, hy, 16, Palette.Ink);
+            Line(c, sx, -128, hx, hy, 9, Palette.Skin);
+        }
+        // Dress
+        using (var dress = new SKPathBuilder())
+        {
+            dress.MoveTo(-22, -140);
+            dress.LineTo(22, -140);
+            dress.LineTo(costume % 100 == 9 ? 30 : 40, -56);
+            dress.QuadTo(0, -48, costume % 100 == 9 ? -30 : -40, -56);
+            dress.Close();
+            Fill(c, body, pa => c.DrawPath(dress, pa));
+            Stroke(c, Palette.Ink, w, pa => c.DrawPath(dress, pa));
+        }
+        // Trim: collar, sash or hem by costume
+        using (var trimPaint = new SKPaint { IsAntialias = true, Color = trim })
+        {
+            if (costume % 100 == 9)
+            {
+                c.DrawRect(new SKRect(-26, -104, 26, -90), trimPaint);
+                using var lapel = new SKPathBuilder();
+                lapel.MoveTo(-14, -140);
+                lapel.LineTo(0, -112);
+                lapel.LineTo(14, -140);
+                Stroke(c, trim, 5, pa => c.DrawPath(lapel, pa));
+            }
+            else
+            {
+                c.DrawRect(new SKRect(-36, -68, 36, -60), trimPaint);
+                using var collar = new SKPathBuilder();
+                collar.MoveTo(-18, -140);
+                collar.LineTo(0, -124);
+                collar.LineTo(18, -140);
+                collar.Close();
+                c.DrawPath(collar, trimPaint);
+            }
+        }
+        if (attack)
+        {
+            Star(c, 96, -142, 30, 12, 5, new SKColor(0xFF, 0xE0, 0x70), p.Dark);
+        }
+        if (jump && frame == 2)
+        {
+            for (int i = -1; i <= 1; i++)
+            {
+                Line(c, i * 18, -10, i * 22, 14, 4, p.Main.WithAlpha(160));
+            }
+        }
+        // Head
+        Head(c, p, 0, -180, 1f, blink: pose == "stand" && frame == 2, open: attack || jump);
+        c.Restore();
+    }
+
+    /// <summary>Head and shoulders, for portraits.</summary>
+    private void Bust(SKCanvas c, string who, float x, float y, float scale)
+    {
+        var p = Palette.Of(who);
+        var (body, trim) = p.Outfit(who == "vaza" ? 8 : 1);
+        c.Save();
+        c.Translate(x, y);
+        c.Scale(scale);
+        using (var shoulders = new SKPathBuilder())
+        {
+            shoulders.MoveTo(-70, 110);
+            shoulders.QuadTo(-66, 50, -24, 40);
+            shoulders.LineTo(24, 40);
+            shoulders.QuadTo(66, 50, 70, 110);
+            shoulders.Close();
+            Fill(c, body, pa => c.DrawPath(shoulders, pa));
+            Stroke(c, Palette.Ink, 4, pa => c.DrawPath(shoulders, pa));
+        }
+        using (var collar = new SKPathBuilder())
+        {
+            collar.MoveTo(-22, 40);
+            collar.LineTo(0, 62);
+            collar.LineTo(22, 40);
+            collar.Close();
+            Fill(c, trim, pa => c.DrawPath(collar, pa));
+        }
+        Head(c, p, 0, 0, 1f, blink: false, open: false);
+        c.Restore();
+    }
+
+    private void Head(SKCanvas c, Palette p, float x, float y, float s, bool blink, bool open)
+    {
+        float r = 44 * s;
+        // Hair behind the face, shaped by the character's style.
+        switch (p.Hairstyle)
+        {
+            case "twintails":
+                Blob(c, new SKRect(x - r - 34, y - 10, x - r + 6, y + 70), 20, p.Hair, Palette.Ink);
+                Blob(c, new SKRect(x + r - 6, y - 10, x + r + 34, y + 70), 20, p.Hair, Palette.Ink);
+                break;
+            case "long":
+                Blob(c, new SKRect(x - r - 6, y - 20, x + r + 6, y + 80), 30, p.Hair, Palette.Ink);
+                break;
+            case "ponytail":
+                Blob(c, new SKRect(x + r - 16, y - 40, x + r + 30, y + 40), 22, p.Hair, Palette.Ink);
+                break;
+            case "side":
+                Blob(c, new SKRect(x - r - 26, y - 6, x - r + 12, y + 64), 18, p.Hair, Palette.Ink);
+                break;
+            case "veil":
+                Blob(c, new SKRect(x - r - 16, y - r - 10, x + r + 16, y + 76), 40, p.Main, Palette.Ink);
+                break;
+        }
+        Fill(c, Palette.Skin, pa => c.DrawCircle(x, y, r, pa));
+        Stroke(c, Palette.Ink, 4, pa => c.DrawCircle(x, y, r, pa));
+        // Fringe over the top of the head
+        using (var fringe = new SKPathBuilder())
+        {
+            fringe.MoveTo(x - r - 2, y + 4);
+            fringe.CubicTo(x - r, y - r * 1.5f, x + r, y - r * 1.5f, x + r + 2, y + 4);
+            fringe.QuadTo(x + r * 0.5f, y - r * 0.45f, x + r * 0.15f, y - r * 0.2f);
+            fringe.QuadTo(x, y - r * 0.6f, x - r * 0.25f, y - r * 0.15f);
+            fringe.QuadTo(x - r * 0.6f, y - r * 0.5f, x - r - 2, y + 4);
+            fringe.Close();
+            Fill(c, p.Hairstyle == "veil" ? p.Main : p.Hair, pa => c.DrawPath(fringe, pa));
+            Stroke(c, Palette.Ink, 4, pa => c.DrawPath(fringe, pa));
+        }
+        if (p.Hairstyle == "bob")
+        {
+            Line(c, x + 4, y - r - 4, x + 16, y - r - 22, 5, p.Hair); // a stray lock
+        }
+        if (p.Hairstyle is "twintails" or "side")
+        {
+            Star(c, x - r + 6, y - r * 0.55f, 10, 5, 4, p.Main, Palette.Ink); // ribbon
+        }
+        // Face
+        if (blink)
+        {
+            Line(c, x - 18, y + 10, x - 8, y + 10, 4, Palette.Ink);
+            Line(c, x + 8, y + 10, x + 18, y + 10, 4, Palette.Ink);
+        }
+        else
+        {
+            Eye(c, x - 15, y + 8, 1f, p.Eyes);
+            Eye(c, x + 15, y + 8, 1f, p.Eyes);
+        }
+        Fill(c, new SKColor(0xFF, 0x9A, 0xB0, 120), pa =>
+        {
+            c.DrawOval(new SKRect(x - 32, y + 18, x - 18, y + 26), pa);
+            c.DrawOval(new SKRect(x + 18, y + 18, x + 32, y + 26), pa);
+        });
+        if (open)
+        {
+            Fill(c, new SKColor(0xC0, 0x40, 0x50), pa => c.DrawOval(new SKRect(x - 6, y + 24, x + 6, y + 34), pa));
+        }
+        else
+        {
+            using var mouth = new SKPathBuilder();
+            mouth.MoveTo(x - 6, y + 26);
+            mouth.QuadTo(x, y + 31, x + 6, y + 26);
+            Stroke(c, Palette.Ink, 3, pa => c.DrawPath(mouth, pa));
+        }
+    }
+
+    private static void Eye(SKCanvas c, float x, float y, float s, SKColor iris)
+    {
+        Fill(c, Palette.Ink, pa => c.DrawOval(new SKRect(x - 7 * s, y - 10 * s, x + 7 * s, y + 10 * s), pa));
+        Fill(c, iris, pa => c.DrawOval(new SKRect(x - 5 * s, y - 4 * s, x + 5 * s, y + 8 * s), pa));
+        Fill(c, SKColors.White, pa => c.DrawCircle(x - 2 * s, y - 4 * s, 3 * s, pa));
+    }
+
+    private static void Cat(SKCanvas c, float x, float y, float s, Palette p)
+    {
+        // Vavozo, the cat-like companion: a round body, pointed ears and a tail.
+        c.Save();
+        c.Translate(x, y);
+        c.Scale(s);
+        Line(c, 40, 20, 78, -30, 14, Palette.Ink);
+        Line(c, 40, 20, 78, -30, 8, p.Hair);
+        Blob(c, new SKRect(-50, -20, 50, 60), 45, p.Hair, Palette.Ink);
+        using (var ears = new SKPathBuilder())
+        {
+            ears.MoveTo(-40, -70);
+            ears.LineTo(-30, -110);
+            ears.LineTo(-12, -80);
+            ears.Close();
+            ears.MoveTo(40, -70);
+            ears.LineTo(30, -110);
+            ears.LineTo(12, -80);
+            ears.Close();
+            Fill(c, p.Hair, pa => c.DrawPath(ears, pa));
+            Stroke(c, Palette.Ink, 4, pa => c.DrawPath(ears, pa));
+        }
+        Fill(c, p.Hair, pa => c.DrawCircle(0, -60, 42, pa));
+        Stroke(c, Palette.Ink, 4, pa => c.DrawCircle(0, -60, 42, pa));
+        Eye(c, -15, -62, 1f, p.Main);
+        Eye(c, 15, -62, 1f, p.Main);
+        Fill(c, p.Main, pa => c.DrawCircle(0, -10, 8, pa)); // bell
+        c.Restore();
+    }
+
+    // ---- Shapes and text ----
+
+    private static byte[] Render(int width, int height, Action<SKCanvas> draw)
+    {
+        var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
+        using var surface = SKSurface.Create(info);
+        surface.Canvas.Clear(SKColors.Transparent);
+        draw(surface.Canvas);
+        using var image = surface.Snapshot();
+        using var data = image.Encode(SKEncodedImageFormat.Png, 100);
+        return data.ToArray();
+    }
+
+    private static void Gradient(SKCanvas c, int width, int height, SKColor top, SKColor bottom, float topY = 0)
+    {
+        using var paint = new SKPaint { Shader = SKShader.CreateLinearGradient(new SKPoint(0, topY), new SKPoint(0, topY + height), [top, bottom], SKShaderTileMode.Clamp) };
+        c.DrawRect(new SKRect(0, topY, width, topY + height), paint);
+    }
+
+    private static void Bokeh(SKCanvas c, int width, int height, string seed, SKColor colour, int count)
+    {
+        var random = new Random(Seeds.Of(seed));
+        using var paint = new SKPaint { IsAntialias = true };
+        for (int i = 0; i < count; i++)
+        {
+            float r = 12 + (float)random.NextDouble() * width / 7f;
+            paint.Color = colour.WithAlpha((byte)(colour.Alpha * (0.35 + 0.65 * random.NextDouble())));
+            c.DrawCircle((float)random.NextDouble() * width, (float)random.NextDouble() * height, r, paint);
+        }
+    }
+
+    private static void Sparkles(SKCanvas c, int width, int height, string seed, int count)
+    {
+        var random = new Random(Seeds.Of(seed));
+        for (int i = 0; i < count; i++)
+        {
+            float r = 4 + (float)random.NextDouble() * 10;
+            Star(c, (float)random.NextDouble() * width, (float)random.NextDouble() * height, r, r * 0.35f, 4, new SKColor(255, 255, 255, 210), null);
+        }
+    }
+
+    private static void Landscape(SKCanvas c, string theme)
+    {
+        (SKColor sky, SKColor horizon, SKColor near, SKColor far) = theme switch
+        {
+            "stage2" => (new SKColor(0xF5, 0x8A, 0x5C), new SKColor(0xFF, 0xD9, 0x9A), new SKColor(0x9A, 0x6A, 0x3A), new SKColor(0xC8, 0x8A, 0x60)),
+            "stage3" => (new SKColor(0x1C, 0x1A, 0x4A), new SKColor(0x6A, 0x4A, 0x9A), new SKColor(0x2E, 0x3A, 0x5E), new SKColor(0x44, 0x4A, 0x7A)),
+            _ => (new SKColor(0x6C, 0xB8, 0xF0), new SKColor(0xD8, 0xF0, 0xFF), new SKColor(0x5C, 0xB0, 0x5A), new SKColor(0x8C, 0xCC, 0x84)),
+        };
+        Gradient(c, 720, 1280, sky, horizon);
+        if (theme == "stage3")
+        {
+            Sparkles(c, 720, 800, "night", 70);
+        }
+        else
+        {
+            using var cloud = new SKPaint { IsAntialias = true, Color = new SKColor(255, 255, 255, 200) };
+            var random = new Random(Seeds.Of(theme));
+            for (int i = 0; i < 6; i++)
+            {
+                float cx = (float)random.NextDouble() * 720, cy = 120 + (float)random.NextDouble() * 500;
+                c.DrawOval(new SKRect(cx - 90, cy - 26, cx + 90, cy + 26), cloud);
+                c.DrawCircle(cx - 30, cy - 20, 34, cloud);
+                c.DrawCircle(cx + 26, cy - 24, 28, cloud);
+            }
+        }
+        foreach (var (colour, baseY, amp) in new[] { (far, 900f, 60f), (near, 1040f, 40f) })
+        {
+            using var hill = new SKPathBuilder();
+            hill.MoveTo(0, 1280);
+            hill.LineTo(0, baseY);
+            hill.CubicTo(180, baseY - amp * 2, 360, baseY + amp, 540, baseY - amp);
+            hill.QuadTo(640, baseY - amp * 1.6f, 720, baseY);
+            hill.LineTo(720, 1280);
+            hill.Close();
+            Fill(c, colour, pa => c.DrawPath(hill, pa));
+        }
+        if (theme == "field")
+        {
+            Fill(c, new SKColor(0xB0, 0x80, 0x50), pa => c.DrawRect(new SKRect(0, 1160, 720, 1280), pa));
+            Fill(c, new SKColor(0x6C, 0xC0, 0x5A), pa => c.DrawRect(new SKRect(0, 1140, 720, 1168), pa));
+        }
+    }
+
+    private void NamePlate(SKCanvas c, SKRect rect, Palette p, string name, string? sub)
+    {
+        Fill(c, p.Main, pa => c.DrawRoundRect(rect, rect.Height / 2, rect.Height / 2, pa));
+        Stroke(c, Palette.Paper, 6, pa => c.DrawRoundRect(rect, rect.Height / 2, rect.Height / 2, pa));
+        if (sub is null)
+        {
+            Text(c, name, rect.MidX, rect.MidY + rect.Height * 0.2f, rect.Height * 0.55f, Palette.Paper, p.Dark);
+        }
+        else
+        {
+            Text(c, name, rect.MidX, rect.Top + rect.Height * 0.5f, rect.Height * 0.42f, Palette.Paper, p.Dark);
+            Text(c, sub, rect.MidX, rect.Top + rect.Height * 0.86f, rect.Height * 0.26f, Palette.Paper, null);
+        }
+    }
+
+    private static void RoundedFrame(SKCanvas c, SKRect rect, float radius, SKColor colour, float width) =>
+        Stroke(c, colour, width, pa => c.DrawRoundRect(rect, radius, radius, pa));
+
+    private static void Shadow(SKCanvas c, float x, float y, float halfWidth) =>
+        Fill(c, new SKColor(0, 0, 0, 40), pa => c.DrawOval(new SKRect(x - halfWidth, y - halfWidth * 0.16f, x + halfWidth, y + halfWidth * 0.16f), pa));
+
+    private static void Blob(SKCanvas c, SKRect rect, float radius, SKColor fill, SKColor outline, float width = 4)
+    {
+        Fill(c, fill, pa => c.DrawRoundRect(rect, radius, radius, pa));
+        Stroke(c, outline, width, pa => c.DrawRoundRect(rect, radius, radius, pa));
+    }
+
+    private static void Star(SKCanvas c, float x, float y, float outer, float inner, int points, SKColor fill, SKColor? outline)
+    {
+        using var path = new SKPathBuilder();
+        for (int i = 0; i < points * 2; i++)
+        {
+            double angle = -Math.PI / 2 + i * Math.PI / points;
+            float r = i % 2 == 0 ? outer : inner;
+            var pt = new SKPoint(x + r * (float)Math.Cos(angle), y + r * (float)Math.Sin(angle));
+            if (i == 0)
+            {
+                path.MoveTo(pt);
+            }
+            else
+            {
+                path.LineTo(pt);
+            }
+        }
+        path.Close();
+        Fill(c, fill, pa => c.DrawPath(path, pa));
+        if (outline is { } o)
+        {
+            Stroke(c, o, Math.Max(2, outer / 12), pa => c.DrawPath(path, pa));
+        }
+    }
+
+    private static void Line(SKCanvas c, float x0, float y0, float x1, float y1, float width, SKColor colour)
+    {
+        using var paint = new SKPaint { IsAntialias = true, Color = colour, StrokeWidth = width, Style = SKPaintStyle.Stroke, StrokeCap = SKStrokeCap.Round };
+        c.DrawLine(x0, y0, x1, y1, paint);
+    }
+
+    private static void Fill(SKCanvas c, SKColor colour, Action<SKPaint> draw)
+    {
+        using var paint = new SKPaint { IsAntialias = true, Color = colour, Style = SKPaintStyle.Fill };
+        draw(paint);
+    }
+
+    private static void Stroke(SKCanvas c, SKColor colour, float width, Action<SKPaint> draw)
+    {
+        using var paint = new SKPaint { IsAntialias = true, Color = colour, Style = SKPaintStyle.Stroke, StrokeWidth = width, StrokeJoin = SKStrokeJoin.Round };
+        draw(paint);
+    }
+
+    /// <summary>Centred text, with an outline drawn under it when one is given.</summary>
+    private void Text(SKCanvas c, string text, float x, float baseline, float size, SKColor colour, SKColor? outline, float? strokeWidth = null)
+    {
+        using var font = new SKFont(_typeface, size) { Subpixel = true, Edging = SKFontEdging.Antialias };
+        if (outline is { } o)
+        {
+            using var stroke = new SKPaint { IsAntialias = true, Color = o, Style = SKPaintStyle.Stroke, StrokeWidth = strokeWidth ?? Math.Max(3, size / 8), StrokeJoin = SKStrokeJoin.Round };
+            c.DrawText(text, x, baseline, SKTextAlign.Center, font, stroke);
+        }
+        using var fill = new SKPaint { IsAntialias = true, Color = colour };
+        c.DrawText(text, x, baseline, SKTextAlign.Center, font, fill);
+    }
+}
+
+/// <summary>Drawing straight from a path builder, so shapes are built and drawn in one place.</summary>
+internal static class PathBuilderDrawing
+{
+    public static void DrawPath(this SKCanvas canvas, SKPathBuilder builder, SKPaint paint)
+    {
+        using var path = builder.Snapshot();
+        canvas.DrawPath(path, paint);
+    }
+
+    public static void ClipPath(this SKCanvas canvas, SKPathBuilder builder, bool antialias)
+    {
+        using var path = builder.Snapshot();
+        canvas.ClipPath(path, SKClipOperation.Intersect, antialias);
+    }
+}
