@@ -1,32 +1,42 @@
-using ContentBuilder;
+namespace ContentBuilder;
 
-// ContentBuilder [--catalogue FILE] [--out DIR] [--font FILE] [--force]
-// Builds the content server's folder from the catalogue; does nothing while the catalogue and the
-// builder are unchanged since the last build into the same folder.
-string? catalogue = null, output = null, font = null;
-bool force = false;
-for (int i = 0; i < args.Length; i++)
+/// <summary>
+/// ContentBuilder [--catalogue FILE] [--out DIR] [--font FILE] [--force]: builds the content server's
+/// folder from the catalogue; does nothing while the catalogue and the builder are unchanged since the
+/// last build into the same folder.
+/// </summary>
+internal static class Program
 {
-    string? Next() => i + 1 < args.Length ? args[++i] : null;
-    switch (args[i])
+    private const string Usage = "usage: ContentBuilder [--catalogue FILE] [--out DIR] [--font FILE] [--force]";
+
+    public static int Main(string[] args)
     {
-        case "--catalogue":
-            catalogue = Next();
-            break;
-        case "--out":
-            output = Next();
-            break;
-        case "--font":
-            font = Next();
-            break;
-        case "--force":
-            force = true;
-            break;
-        default:
-            Console.Error.WriteLine($"unknown option '{args[i]}'\nusage: ContentBuilder [--catalogue FILE] [--out DIR] [--font FILE] [--force]");
-            return 2;
+        string? catalogue = null, output = null, font = null;
+        bool force = false;
+        for (int i = 0; i < args.Length; i++)
+        {
+            string? Next() => i + 1 < args.Length ? args[++i] : null;
+            switch (args[i])
+            {
+                case "--catalogue":
+                    catalogue = Next();
+                    break;
+                case "--out":
+                    output = Next();
+                    break;
+                case "--font":
+                    font = Next();
+                    break;
+                case "--force":
+                    force = true;
+                    break;
+                default:
+                    Console.Error.WriteLine($"unknown option '{args[i]}'\n{Usage}");
+                    return 2;
+            }
+        }
+        catalogue ??= Path.Combine(AppContext.BaseDirectory, "catalogue.txt");
+        output ??= Path.Combine(Environment.CurrentDirectory, "content");
+        return Builder.Run(new BuildOptions(catalogue, output, font, force), Console.Out);
     }
 }
-catalogue ??= Path.Combine(AppContext.BaseDirectory, "catalogue.txt");
-output ??= Path.Combine(Environment.CurrentDirectory, "content");
-return Builder.Run(new BuildOptions(catalogue, output, font, force), Console.Out);
