@@ -19,7 +19,7 @@ namespace Game;
 /// <see cref="RetryManifest"/> tries again.
 /// </para>
 /// </summary>
-public sealed class AssetManager : Component
+public sealed class AssetManager : Component, IAssetManager
 {
     /// <summary>The platform folder and the manifest bundle's name on the content server.</summary>
     public const string PlatformName = "Android";
@@ -88,6 +88,7 @@ public sealed class AssetManager : Component
             return;
         }
         instance = this;
+        LoadScene.FindManager = static () => instance is { IsAlive: true } live ? live : null;
         Log.Log("start");
         World.KeepAlive(GameObject);
         platform = PlatformName;
