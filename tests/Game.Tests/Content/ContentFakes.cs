@@ -66,10 +66,11 @@ internal sealed class ContentWorld
 
     public BundleDownloads Downloads { get; }
 
-    /// <summary>Steps frames (pausing a moment between them so the download workers run) until <paramref name="done"/>.</summary>
-    public void StepUntil(Func<bool> done, int maxFrames = 20000)
+    /// <summary>Steps frames (pausing a moment now and then so the download workers run) until <paramref name="done"/>, for at most 20 s.</summary>
+    public void StepUntil(Func<bool> done)
     {
-        for (int i = 0; i < maxFrames && !done(); i++)
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        for (int i = 0; !done() && clock.Elapsed < TimeSpan.FromSeconds(20); i++)
         {
             Frames.Step();
             if (i % 4 == 3)
