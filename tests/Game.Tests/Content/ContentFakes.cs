@@ -129,7 +129,19 @@ public abstract class ContentTestBase : IDisposable
     public void Dispose()
     {
         Reset();
-        Directory.Delete(CacheFolder, recursive: true);
+        // A test may end while a download worker still writes into the cache: try again briefly.
+        for (int attempt = 0; ; attempt++)
+        {
+            try
+            {
+                Directory.Delete(CacheFolder, recursive: true);
+                return;
+            }
+            catch (IOException) when (attempt < 20)
+            {
+                Thread.Sleep(25);
+            }
+        }
     }
 
     private static void Reset()
