@@ -162,3 +162,34 @@ public sealed class AssetLoadingControllerTests : ContentTestBase
         Assert.Equal(firstAdv ?? 0, controller.m_FirstAdvIndex);
     }
 }
+
+public sealed class StandInSceneTests : ContentTestBase
+{
+    private sealed class Curtain : Engine.Graphics.Graphic
+    {
+    }
+
+    [Fact]
+    public void The_prologue_stand_in_fades_into_the_home_screen_which_marks_the_first_visit()
+    {
+        var world = new ContentWorld(new FakeContentServer(), CacheFolder);
+        Curtain curtain = null!;
+        world.World.Scenes.Register("ADV", (w, _) =>
+        {
+            curtain = w.CreateObject("Foreground").AddComponent<Curtain>();
+            curtain.Color = Engine.Graphics.Color.Black.WithAlpha(0f);
+            w.CreateObject("Scenario").AddComponent<StandInScenarioController>().m_Foreground = curtain;
+        });
+        world.World.Scenes.Register("MainHome", (w, _) => w.CreateObject("Home").AddComponent<StandInHomeController>());
+        ScenarioData.IsPrologue = true;
+        world.World.Scenes.LoadImmediately("ADV");
+
+        world.Frames.StepSeconds(StandInScenarioController.CardSeconds + 0.25);
+        Assert.Equal("ADV", world.World.Scenes.ActiveScene.Name);
+        Assert.InRange(curtain.Color.A, 0.3f, 0.7f);
+        world.Frames.StepSeconds(0.35);
+        Assert.Equal("MainHome", world.World.Scenes.ActiveScene.Name);
+        Assert.False(ScenarioData.IsPrologue);
+        Assert.Equal(1, world.World.Save.GetInt("FIRSTADV"));
+    }
+}
