@@ -3,7 +3,6 @@ using System.Numerics;
 using System.Text;
 using Engine.Bundles;
 using Engine.Storage;
-using Tests.Shared;
 
 namespace Engine.Tests.Bundles;
 

@@ -1,6 +1,5 @@
 using Engine.Bundles;
 using Engine.Resources;
-using Tests.Shared;
 
 namespace Engine.Tests.Resources;
 

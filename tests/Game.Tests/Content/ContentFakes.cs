@@ -3,7 +3,6 @@ using Engine;
 using Engine.Bundles;
 using Engine.Diagnostics;
 using Engine.Hosting;
-using Tests.Shared;
 
 namespace Game.Tests.Content;
 
