@@ -106,27 +106,6 @@ public sealed class BundleDownloads
     /// <summary>Gets version <paramref name="version"/> of a bundle through the cache; <paramref name="crc"/> 0 skips the checksum.</summary>
     public BundleRequest GetBundle(string url, uint version, uint crc) => Start(url, CacheVersion.OfNumber(version, crc));
 
-    /// <summary>Downloads a plain file past the cache (a catalogue, a text); its bytes are in <see cref="FileRequest.Data"/>.</summary>
-    public FileRequest GetFile(string url)
-    {
-        var request = new FileRequest(url);
-        _ = Task.Run(async () =>
-        {
-            byte[]? data = null;
-            string? error = null;
-            try
-            {
-                data = await _downloader.DownloadAsync(url, null, CancellationToken.None).ConfigureAwait(false);
-            }
-            catch (Exception e)
-            {
-                error = e.Message;
-            }
-            _world.Post(() => request.Finish(data, error));
-        });
-        return request;
-    }
-
     private BundleRequest Start(string url, CacheVersion? version)
     {
         var request = new BundleRequest(url);
@@ -196,36 +175,5 @@ public sealed class BundleDownloads
         string path = query >= 0 ? url[..query] : url;
         int slash = path.LastIndexOf('/');
         return slash >= 0 && slash < path.Length - 1 ? path[(slash + 1)..] : path;
-    }
-}
-
-/// <summary>A plain file download, polled once per frame; its outcome changes on the main thread only.</summary>
-public sealed class FileRequest : IAsyncOperation
-{
-    internal FileRequest(string url) => Url = url;
-
-    /// <summary>The address requested.</summary>
-    public string Url { get; }
-
-    /// <summary>True once the download has finished.</summary>
-    public bool IsDone { get; private set; }
-
-    /// <summary>0 until done, then 1.</summary>
-    public float Progress => IsDone ? 1f : 0f;
-
-    /// <summary>The error text of a failed download, or null.</summary>
-    public string? Error { get; private set; }
-
-    /// <summary>The file's bytes after success.</summary>
-    public byte[]? Data { get; private set; }
-
-    /// <summary>The file read as UTF-8 text after success.</summary>
-    public string? Text => Data is null ? null : System.Text.Encoding.UTF8.GetString(Data);
-
-    internal void Finish(byte[]? data, string? error)
-    {
-        Data = error is null ? data : null;
-        Error = error ?? (data is null ? "no data" : null);
-        IsDone = true;
     }
 }

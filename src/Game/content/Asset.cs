@@ -3,6 +3,7 @@ using System.Text.Json;
 using Engine;
 using Engine.Bundles;
 using Engine.Resources;
+using Engine.Web;
 
 namespace Game;
 
@@ -200,12 +201,7 @@ public sealed class Asset
     /// <summary>Fetches the bundle server's catalogue and keeps it; after a failure nothing is kept and the next load tries again.</summary>
     public IEnumerator DownloadAssetBundleInfoList()
     {
-        var downloads = m_World.GetService<BundleDownloads>();
-        if (downloads is null)
-        {
-            yield break;
-        }
-        var request = downloads.GetFile($"{Environment.AssetBundleHostUrl}{CurrentPlatformName()}/info.json");
+        var request = WebRequests.For(m_World).Get($"{Environment.AssetBundleHostUrl}{CurrentPlatformName()}/info.json");
         yield return request;
         if (request.Error is null && request.Text is { } text)
         {

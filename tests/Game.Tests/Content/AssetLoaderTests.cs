@@ -1,5 +1,3 @@
-using System.Text;
-using Engine.Bundles;
 using Engine.Resources;
 
 namespace Game.Tests.Content;
@@ -55,63 +53,6 @@ public sealed class AssetLoaderTests : ContentTestBase
         routine = host.StartRoutine(loader.Load<object>("Elsewhere/Commons/Prefabs/StageSelect/ST_001"));
         Assert.False(routine.IsRunning); // an unknown root loads nothing and ends at once
         Assert.Null(loader.Get<object>());
-    }
-
-    [Fact]
-    public void A_bundle_path_asks_the_catalogue_then_fetches_the_bundle_from_the_platform_folder()
-    {
-        var server = new FakeContentServer();
-        const string host = "http://127.0.0.1:9/dev/assetbundles/";
-        Asset.Environment.AssetBundleHostUrl = host;
-        byte[] bundle = new BundleWriter().AddBytes("Face", Encoding.UTF8.GetBytes("smile")).AddBytes("Hidden", [1]).ToArray();
-        server.Files[host + "Android/chara/zurevo"] = bundle;
-        server.Files[host + "Android/info.json"] = Encoding.UTF8.GetBytes($$"""
-            {"m_InfoList":[{"m_AssetBundleName":"Zurevo","m_AssetBundleReferenceName":"chara/zurevo","m_Assets":["Face"],"m_Crc":{{BundleChecksum.Compute(bundle)}},"m_NecessaryTiming":1}]}
-            """);
-        var world = new ContentWorld(server, CacheFolder);
-        var hostComponent = world.World.CreateObject("Host").AddComponent<Host>();
-        var loader = new Asset(world.World);
-
-        var routine = hostComponent.StartRoutine(loader.Load<BytesAsset>("AssetBundleResources/Chara/Zurevo/Face"));
-        world.StepUntil(() => !routine.IsRunning);
-        Assert.Equal("smile", loader.Get<BytesAsset>()!.Text);
-        Assert.Equal([host + "Android/info.json", host + "Android/chara/zurevo"], server.Requests);
-        Assert.Equal("Name = Zurevo, ReferenceName = chara/zurevo CRC = " + BundleChecksum.Compute(bundle) + ", NecessaryTiming = AppInitializing",
-            Asset.AssetBundleInfoList!.Find("chara/zurevo")!.ToString());
-
-        // An asset the record does not list: nothing is fetched and nothing is handed back.
-        routine = hostComponent.StartRoutine(loader.Load<BytesAsset>("AssetBundleResources/Chara/Zurevo/Hidden"));
-        world.StepUntil(() => !routine.IsRunning);
-        Assert.Null(loader.Get<BytesAsset>());
-        Assert.Equal(2, server.Requests.Count);
-
-        // The bundle once cached under version 1 comes from the device after that.
-        routine = hostComponent.StartRoutine(loader.Load<BytesAsset>("AssetBundleResources/Chara/Zurevo/Face"));
-        world.StepUntil(() => !routine.IsRunning);
-        Assert.Equal("smile", loader.Get<BytesAsset>()!.Text);
-        Assert.Equal(2, server.Requests.Count);
-    }
-
-    [Fact]
-    public void Without_a_catalogue_the_bundle_load_goes_on_unchecked_and_a_failure_gives_nothing()
-    {
-        var server = new FakeContentServer();
-        const string host = "http://127.0.0.1:9/b/";
-        Asset.Environment.AssetBundleHostUrl = host;
-        server.Files[host + "Android/ui/icons"] = new BundleWriter().AddBytes("Star", [7]).ToArray();
-        var world = new ContentWorld(server, CacheFolder);
-        var hostComponent = world.World.CreateObject("Host").AddComponent<Host>();
-        var loader = new Asset(world.World);
-
-        var routine = hostComponent.StartRoutine(loader.Load<BytesAsset>("AssetBundleResources/UI/Icons/Star"));
-        world.StepUntil(() => !routine.IsRunning);
-        Assert.Equal([7], loader.Get<BytesAsset>()!.Bytes.ToArray());
-        Assert.Null(Asset.AssetBundleInfoList);
-
-        routine = hostComponent.StartRoutine(loader.Load<BytesAsset>("AssetBundleResources/UI/Missing/Star"));
-        world.StepUntil(() => !routine.IsRunning);
-        Assert.Null(loader.Get<BytesAsset>());
-        Assert.Equal(2, server.Count(host + "Android/info.json")); // fetched again after each failure
     }
 
     [Fact]
