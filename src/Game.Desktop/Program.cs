@@ -45,7 +45,7 @@ public static class Program
         var log = new DebugLog(stderr);
         using var save = new JournalSaveStore(Path.Combine(options.DataDir, "save.journal"), log);
         var world = new World(new WorldOptions { Log = log, Save = save });
-        var (server, serverError) = ServerConnection.OpenAsync(options.DataDir).GetAwaiter().GetResult();
+        var (server, serverError) = ServerConnection.OpenAsync(options.DataDir, ContentSetup.ContentRootForServer()).GetAwaiter().GetResult();
         if (server is null)
         {
             stderr.WriteLine(serverError);
@@ -53,6 +53,15 @@ public static class Program
         }
         using var stopServer = new ServerStopper(server);
         server.Install(world);
+        // Content comes from the game server's own content route unless the settings name another address.
+        string contentUrl = server.Embedded?.ContentBaseUri.AbsoluteUri ?? $"http://{server.Settings.Address}/assetbundles/";
+        var (content, contentError) = ContentSetup.Install(world, options.DataDir, contentUrl, log);
+        if (content is null)
+        {
+            stderr.WriteLine(contentError);
+            return 2;
+        }
+        using var stopContent = content;
         SceneCatalog.RegisterAll(world);
         if (options.Trace)
         {

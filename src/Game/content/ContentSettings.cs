@@ -39,8 +39,8 @@ public sealed class ContentSettings
     /// <summary>Settings with nothing configured: the embedded content server and the default bundle server.</summary>
     public static ContentSettings Default { get; } = new(null, DefaultBundleServerUrl);
 
-    /// <summary>The same settings with the embedded server's content address filled in when none was configured.</summary>
-    public ContentSettings WithEmbeddedContent(string contentUrl) =>
+    /// <summary>The same settings with <paramref name="contentUrl"/> (the game server's content route) as the content address when none was configured.</summary>
+    public ContentSettings WithDefaultContent(string contentUrl) =>
         ContentUrl is not null ? this : new ContentSettings(Normalise(contentUrl) ?? throw new ArgumentException("not an http address", nameof(contentUrl)), BundleServerUrl);
 
     /// <summary>Reads the settings of <paramref name="dataDir"/> with the environment's overrides; an error text names a malformed value.</summary>
