@@ -63,7 +63,25 @@ public sealed class HttpContentDownloader : IContentDownloader, IDisposable
                 throw new ContentDownloadException($"file of {length} bytes is too large");
             }
             await using var body = await response.Content.ReadAsStreamAsync(cancellationToken).ConfigureAwait(false);
-            using var buffer = length is { } known ? new MemoryStream((int)known) : new MemoryStream();
+            if (length is { } exact)
+            {
+                // The usual case: the size is known, so read straight into the one array handed back.
+                byte[] whole = new byte[exact];
+                int filled = 0;
+                while (filled < whole.Length)
+                {
+                    int n = await body.ReadAsync(whole.AsMemory(filled), cancellationToken).ConfigureAwait(false);
+                    if (n == 0)
+                    {
+                        throw new ContentDownloadException($"file ended after {filled} of {exact} bytes");
+                    }
+                    filled += n;
+                    progress?.Invoke((float)filled / whole.Length);
+                }
+                progress?.Invoke(1f);
+                return whole;
+            }
+            using var buffer = new MemoryStream();
             byte[] chunk = new byte[81920];
             int read;
             while ((read = await body.ReadAsync(chunk, cancellationToken).ConfigureAwait(false)) > 0)
@@ -73,10 +91,6 @@ public sealed class HttpContentDownloader : IContentDownloader, IDisposable
                     throw new ContentDownloadException("file is too large");
                 }
                 buffer.Write(chunk, 0, read);
-                if (length is > 0)
-                {
-                    progress?.Invoke((float)buffer.Length / length.Value);
-                }
             }
             progress?.Invoke(1f);
             return buffer.ToArray();
