@@ -9,7 +9,7 @@ using SkiaSharp;
 namespace ContentBuilder;
 
 /// <summary>What one build is asked to do.</summary>
-internal sealed record BuildOptions(string CataloguePath, string OutputFolder, string? FontPath, bool Force);
+internal sealed record BuildOptions(string CataloguePath, string OutputFolder, string? FontPath, bool Force, string? ResourcesFolder = null);
 
 /// <summary>
 /// Builds the content server's folder from the catalogue: under <c>Android/</c> one file per bundle, named
@@ -38,8 +38,10 @@ internal static class Builder
         string stamp = Stamp(catalogueBytes, fontPath);
         string output = Path.GetFullPath(options.OutputFolder);
         string stampPath = Path.Combine(output, StampFile);
+        string? resourcesFolder = options.ResourcesFolder is null ? null : Path.GetFullPath(options.ResourcesFolder);
         if (!options.Force && File.Exists(stampPath) && File.ReadAllText(stampPath).Trim() == stamp
-            && File.Exists(Path.Combine(output, Platform, Platform)))
+            && File.Exists(Path.Combine(output, Platform, Platform))
+            && (resourcesFolder is null || File.Exists(Path.Combine(resourcesFolder, StampFile))))
         {
             log.WriteLine($"content is up to date in {output}");
             return 0;
@@ -108,6 +110,17 @@ internal static class Builder
             Directory.Delete(target, recursive: true);
         }
         Directory.Move(building, target);
+        if (resourcesFolder is not null)
+        {
+            // Pictures shipped with the program: written as PNG files under their resource paths.
+            foreach (var resource in catalogue.Resources)
+            {
+                string path = Path.Combine(resourcesFolder, resource.Path.Replace('/', Path.DirectorySeparatorChar) + ".png");
+                Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+                File.WriteAllBytes(path, art.Draw(resource.Path, resource.Look, resource.Args));
+            }
+            File.WriteAllText(Path.Combine(resourcesFolder, StampFile), stamp + "\n");
+        }
         File.WriteAllText(stampPath, stamp + "\n");
         log.WriteLine($"built {files.Count} bundles ({bytes / 1024} KiB) into {target} in {clock.Elapsed.TotalSeconds:0.0} s");
         return 0;

@@ -5,6 +5,9 @@ namespace ContentBuilder;
 /// <summary>One asset line of the catalogue: its kind, its name as the game asks for it, and how to make it.</summary>
 internal sealed record CatalogueAsset(AssetKind Kind, string Name, string Look, string[] Args, int Line);
 
+/// <summary>A picture shipped with the program rather than downloaded: its resource path and how to make it.</summary>
+internal sealed record CatalogueResource(string Path, string Look, string[] Args, int Line);
+
 /// <summary>One bundle of the catalogue with the bundles it needs and the assets it holds.</summary>
 internal sealed record CatalogueBundle(string Name, IReadOnlyList<string> Needs, List<CatalogueAsset> Assets, int Line);
 
@@ -16,14 +19,18 @@ internal sealed class Catalogue
 {
     private readonly Dictionary<string, CatalogueBundle> _byName;
 
-    private Catalogue(List<CatalogueBundle> bundles)
+    private Catalogue(List<CatalogueBundle> bundles, List<CatalogueResource> resources)
     {
         Bundles = bundles;
+        Resources = resources;
         _byName = bundles.GroupBy(b => b.Name).ToDictionary(g => g.Key, g => g.First(), StringComparer.Ordinal);
     }
 
     /// <summary>The bundles in catalogue order.</summary>
     public IReadOnlyList<CatalogueBundle> Bundles { get; }
+
+    /// <summary>The packaged pictures in catalogue order.</summary>
+    public IReadOnlyList<CatalogueResource> Resources { get; }
 
     public CatalogueBundle? Find(string name) => _byName.GetValueOrDefault(name);
 
@@ -31,6 +38,7 @@ internal sealed class Catalogue
     public static Catalogue Parse(string text, List<string> errors)
     {
         var bundles = new List<CatalogueBundle>();
+        var resources = new List<CatalogueResource>();
         var seenBundles = new HashSet<string>(StringComparer.Ordinal);
         CatalogueBundle? current = null;
         HashSet<(string, AssetKind)> seenAssets = new();
@@ -76,9 +84,26 @@ internal sealed class Catalogue
                 seenAssets = new();
                 continue;
             }
+            if (!indented && words[0] == "resource")
+            {
+                if (words.Length < 3 || !Engine.Resources.PackagedResources.IsValidPath(words[1]) || words[1].Contains(' '))
+                {
+                    errors.Add($"line {lineNo}: a resource line is 'resource <path> <look> [args]' with a well-formed path");
+                }
+                else if (resources.Exists(r => r.Path == words[1]))
+                {
+                    errors.Add($"line {lineNo}: resource '{words[1]}' is listed twice");
+                }
+                else
+                {
+                    resources.Add(new CatalogueResource(words[1], words[2], words[3..], lineNo));
+                }
+                current = null;
+                continue;
+            }
             if (!indented)
             {
-                errors.Add($"line {lineNo}: expected 'bundle <name>' or an indented asset line");
+                errors.Add($"line {lineNo}: expected 'bundle <name>', 'resource <path>' or an indented asset line");
                 continue;
             }
             if (current is null)
@@ -133,7 +158,7 @@ internal sealed class Catalogue
                 }
             }
         }
-        return new Catalogue(bundles);
+        return new Catalogue(bundles, resources);
     }
 
     /// <summary>

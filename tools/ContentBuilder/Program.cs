@@ -1,17 +1,17 @@
 namespace ContentBuilder;
 
 /// <summary>
-/// ContentBuilder [--catalogue FILE] [--out DIR] [--font FILE] [--force]: builds the content server's
-/// folder from the catalogue; does nothing while the catalogue and the builder are unchanged since the
-/// last build into the same folder.
+/// ContentBuilder [--catalogue FILE] [--out DIR] [--resources DIR] [--font FILE] [--force]: builds the
+/// content server's folder (and, with --resources, the pictures shipped with the program) from the
+/// catalogue; does nothing while the catalogue and the builder are unchanged since the last build.
 /// </summary>
 internal static class Program
 {
-    private const string Usage = "usage: ContentBuilder [--catalogue FILE] [--out DIR] [--font FILE] [--force]";
+    private const string Usage = "usage: ContentBuilder [--catalogue FILE] [--out DIR] [--resources DIR] [--font FILE] [--force]";
 
     public static int Main(string[] args)
     {
-        string? catalogue = null, output = null, font = null;
+        string? catalogue = null, output = null, font = null, resources = null;
         bool force = false;
         for (int i = 0; i < args.Length; i++)
         {
@@ -23,6 +23,9 @@ internal static class Program
                     break;
                 case "--out":
                     output = Next();
+                    break;
+                case "--resources":
+                    resources = Next();
                     break;
                 case "--font":
                     font = Next();
@@ -37,6 +40,6 @@ internal static class Program
         }
         catalogue ??= Path.Combine(AppContext.BaseDirectory, "catalogue.txt");
         output ??= Path.Combine(Environment.CurrentDirectory, "content");
-        return Builder.Run(new BuildOptions(catalogue, output, font, force), Console.Out);
+        return Builder.Run(new BuildOptions(catalogue, output, font, force, resources), Console.Out);
     }
 }
