@@ -10,7 +10,7 @@ public sealed class BuiltContent : IDisposable
     {
         Folder = Directory.CreateTempSubdirectory("content-").FullName;
         Log = new StringWriter();
-        ExitCode = Builder.Run(new BuildOptions(CataloguePath, Folder, null, false), Log);
+        ExitCode = Builder.Run(new BuildOptions(CataloguePath, Folder, null, false, Path.Combine(Folder, "Resources")), Log);
     }
 
     public static string CataloguePath => Path.Combine(AppContext.BaseDirectory, "catalogue.txt");
@@ -64,6 +64,9 @@ public sealed class ContentBuilderTests(BuiltContent content) : IClassFixture<Bu
                 .Order();
             Assert.Equal(expected, bundle!.Assets.Select(a => (a.Name, a.Kind)).Order());
         }
+        Assert.All(catalogue.Resources, r =>
+            Assert.True(PngHeader.TryRead(File.ReadAllBytes(Path.Combine(content.Folder, "Resources", r.Path + ".png")), out _, out _, out _)));
+        Assert.Contains(catalogue.Resources, r => r.Path == "Commons/Loading/LoadingBackground");
     }
 
     // Assets the game's screens take out under these exact names.
@@ -120,7 +123,7 @@ public sealed class ContentBuilderTests(BuiltContent content) : IClassFixture<Bu
     {
         var before = Directory.GetFiles(content.Platform).ToDictionary(f => Path.GetFileName(f), File.ReadAllBytes);
         var log = new StringWriter();
-        Assert.Equal(0, Builder.Run(new BuildOptions(BuiltContent.CataloguePath, content.Folder, null, false), log));
+        Assert.Equal(0, Builder.Run(new BuildOptions(BuiltContent.CataloguePath, content.Folder, null, false, Path.Combine(content.Folder, "Resources")), log));
         Assert.Contains("up to date", log.ToString());
 
         string edited = Path.Combine(content.Folder, "catalogue.txt");
