@@ -80,14 +80,15 @@ public sealed class BundleDownloads
 {
     private readonly World _world;
     private readonly IContentDownloader _downloader;
-    private readonly IBundleAssetFactory? _factory;
+    private readonly IBundleAssetFactory _factory;
 
-    /// <summary>Creates the service; results are handed to <paramref name="world"/>'s main thread.</summary>
+    /// <summary>Creates the service; results are handed to <paramref name="world"/>'s main thread. Bundles make
+    /// their objects with <paramref name="factory"/>, the engine's sprites, textures and clips when null.</summary>
     public BundleDownloads(World world, IContentDownloader downloader, BundleCache? cache, IBundleAssetFactory? factory = null)
     {
         _world = world;
         _downloader = downloader;
-        _factory = factory;
+        _factory = factory ?? EngineAssetFactory.Instance;
         Cache = cache;
     }
 

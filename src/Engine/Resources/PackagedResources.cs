@@ -28,19 +28,20 @@ public sealed class PackagedResources
 
     private readonly World _world;
     private readonly string? _folder;
-    private readonly IBundleAssetFactory? _factory;
+    private readonly IBundleAssetFactory _factory;
     private readonly Dictionary<string, Action<World, GameObject>> _templateBuilders = new(StringComparer.Ordinal);
     private readonly Dictionary<string, GameObject> _templates = new(StringComparer.Ordinal);
     private readonly Dictionary<string, object> _registered = new(StringComparer.Ordinal);
     private readonly Dictionary<string, AssetBundle?> _files = new(StringComparer.Ordinal);
     private GameObject? _templateHolder;
 
-    /// <summary>Creates the resources of <paramref name="world"/>, with files under <paramref name="folder"/> (none when null).</summary>
+    /// <summary>Creates the resources of <paramref name="world"/>, with files under <paramref name="folder"/> (none when
+    /// null); pictures and sounds are made with <paramref name="factory"/>, the engine's own when null.</summary>
     public PackagedResources(World world, string? folder = null, IBundleAssetFactory? factory = null)
     {
         _world = world;
         _folder = folder is null ? null : Path.GetFullPath(folder);
-        _factory = factory;
+        _factory = factory ?? EngineAssetFactory.Instance;
     }
 
     /// <summary>Registers the builder of the template at <paramref name="path"/>; it receives the world and the template's root object (named after the path's last segment) to fill.</summary>

@@ -121,6 +121,24 @@ public class AssetBundleTests
     }
 
     [Fact]
+    public void The_engine_factory_makes_textures_sprites_and_clips_of_the_drawing_and_sound_layers()
+    {
+        var bundle = Load(SampleBundle(), EngineAssetFactory.Instance);
+        var sprite = bundle.LoadAsset<Engine.Graphics.Sprite>("corner")!;
+        var whole = bundle.LoadAsset<Engine.Graphics.Sprite>("zuzu_bg")!;
+        Assert.Same(whole.Texture, sprite.Texture);
+        Assert.Same(bundle.LoadAsset<Engine.Graphics.Texture>("zuzu_bg"), sprite.Texture);
+        Assert.Equal((8, 4, "zuzu_bg"), (sprite.Texture.Width, sprite.Texture.Height, sprite.Texture.Name));
+        Assert.Equal(new Engine.Graphics.Rect(2, 1, 3, 3), sprite.Region);
+        Assert.Equal((new Vector2(0, 1), 100f, "corner"), (sprite.Pivot, sprite.PixelsPerUnit, sprite.Name));
+        Assert.Equal(new Vector2(0.5f, 0f), whole.Pivot);
+        var clip = bundle.LoadAsset<Engine.Audio.AudioClip>("COMMON_SE_007")!;
+        Assert.Equal((0.1, "COMMON_SE_007"), (Math.Round(clip.Length, 6), clip.Name));
+        Assert.Null(bundle.LoadAsset<Engine.Audio.AudioClip>("zuzu_bg"));
+        Assert.Null(bundle.LoadAsset<Engine.Graphics.Sprite>("notes"));
+    }
+
+    [Fact]
     public void The_writer_refuses_what_the_reader_would()
     {
         var writer = new BundleWriter().AddTexture("t", TestMedia.Png(4, 4));
