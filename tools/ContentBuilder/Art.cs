@@ -198,7 +198,9 @@ internal sealed class Art
                 case "title":
                     Gradient(c, 720, 1280, new SKColor(0x2A, 0x1E, 0x5C), new SKColor(0xE8, 0x78, 0xA8));
                     Sparkles(c, 720, 900, "title", 60);
-                    Star(c, 360, 520, 220, 95, 5, new SKColor(0xFF, 0xF1, 0xB0), new SKColor(0xE0, 0x9A, 0x20));
+                    Star(c, 360, 360, 180, 78, 5, new SKColor(0xFF, 0xF1, 0xB0), new SKColor(0xE0, 0x9A, 0x20));
+                    Text(c, "Pullstar", 360, 860, 120, new SKColor(0xFF, 0x88, 0xB0), Palette.Paper, strokeWidth: 12);
+                    Text(c, "ぷるスター", 360, 940, 56, Palette.Paper, new SKColor(0x2A, 0x1E, 0x5C));
                     return;
             }
             // Heroine themes and the scene backgrounds: the palette's gradient with bokeh, a ribbon and sparkles.
@@ -228,8 +230,8 @@ internal sealed class Art
             if (heroine > 0)
             {
                 // The loading screen's carousel: each heroine in her first costume, with her name.
-                Shadow(c, 360, 1150, 170);
-                Figure(c, theme, heroine * 100 + 1, "stand", 1, 360, 1150, 3.4f);
+                Shadow(c, 360, 1010, 160);
+                Figure(c, theme, heroine * 100 + 1, "stand", 1, 360, 1010, 3.1f);
                 Text(c, p.Display, 360, 230, 120, Palette.Paper, p.Dark, strokeWidth: 14);
             }
             if (theme.StartsWith("scene", StringComparison.Ordinal))

@@ -1,3 +1,4 @@
+using Engine.Audio;
 using Engine.Bundles;
 
 namespace Game;
@@ -20,6 +21,16 @@ public static class CachingAssetBundle
     /// </summary>
     public static T? GetAsset<T>(string bundleName, string assetName) where T : class =>
         GetAsset<T>(Bundles, bundleName, assetName);
+
+    /// <summary>The sound bank's view of the dictionary, or null while it is not published.</summary>
+    public static IBundleClips? FindClips() => Bundles is null ? null : s_Clips;
+
+    private static readonly IBundleClips s_Clips = new Clips();
+
+    private sealed class Clips : IBundleClips
+    {
+        public AudioClip? LoadAudioClip(string bundleName, string assetName) => GetAsset<AudioClip>(bundleName, assetName);
+    }
 
     /// <summary>The same lookup in a given dictionary (the loading screen reads the manager's cache before publication).</summary>
     public static T? GetAsset<T>(Dictionary<string, AssetBundle?>? bundles, string bundleName, string assetName) where T : class =>

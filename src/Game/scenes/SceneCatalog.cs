@@ -15,8 +15,13 @@ public static class SceneCatalog
     {
         // The one tween operation without a target object creates its carrier in this world.
         Tweener.DefaultWorld = world;
+        // The sound banks take their clips from the downloaded bundles once they are published.
+        SEController.FindBundles = CachingAssetBundle.FindClips;
         world.Scenes.Register(BootScene.Name, BootScene.Build);
         world.Scenes.Register(ApiTestScene.Name, ApiTestScene.Build);
         world.Scenes.Register(GalleryScene.Name, GalleryScene.Build);
+        world.Scenes.Register(AssetBundleLoadingScene.Name, AssetBundleLoadingScene.Build);
+        world.Scenes.Register(StandInScenes.ScenarioName, StandInScenes.BuildScenario);
+        world.Scenes.Register(StandInScenes.HomeName, StandInScenes.BuildHome);
     }
 }

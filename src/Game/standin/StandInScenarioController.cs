@@ -1,6 +1,6 @@
 using System.Collections;
 using Engine;
-using Engine.Graphics;
+using Engine.UI;
 
 namespace Game;
 
@@ -16,7 +16,7 @@ public sealed class StandInScenarioController : Component
     public const float CardSeconds = 3f;
 
     /// <summary>Full-screen image faded to opaque before the scene change.</summary>
-    internal Graphic? m_Foreground;
+    internal Image? m_Foreground;
 
     private bool m_Tapped;
 

@@ -1,14 +1,11 @@
 using Engine;
-using Engine.Graphics;
+using Engine.Audio;
+using Engine.UI;
 
 namespace Game.Tests.Content;
 
 public sealed class AssetLoadingControllerTests : ContentTestBase
 {
-    private sealed class Picture : Graphic
-    {
-    }
-
     private static FakeContentServer FullServer()
     {
         var server = new FakeContentServer();
@@ -17,47 +14,34 @@ public sealed class AssetLoadingControllerTests : ContentTestBase
         return server;
     }
 
-    private (ContentWorld World, AssetManager Manager, AssetLoadingController Controller, GameObject Off, GameObject On) Scene(FakeContentServer server)
+    private (ContentWorld World, AssetLoadingController Screen) Scene(FakeContentServer server)
     {
-        var world = new ContentWorld(server, CacheFolder);
-        GameObject off = null!, on = null!;
-        var (manager, controller) = world.LoadManagerScene(withController: true, dress: (w, c) =>
-        {
-            off = w.CreateObject("Off");
-            on = w.CreateObject("On");
-            on.SetActive(false);
-            c.m_Off = [off];
-            c.m_On = [on];
-            var pictures = new Picture[5];
-            for (int i = 0; i < 5; i++)
-            {
-                pictures[i] = w.CreateObject($"Picture{i}").AddComponent<Picture>();
-                pictures[i].Color = Color.White.WithAlpha(i == 0 ? 1f : 0f);
-            }
-            c.m_FlickBackground = pictures;
-            c.m_Foreground = w.CreateObject("Foreground").AddComponent<Picture>();
-            c.m_Foreground.Color = Color.Black.WithAlpha(0f);
-            c.m_Foreground.GameObject.SetActive(false);
-        });
-        return (world, manager, controller!, off, on);
+        var world = new ContentWorld(server, CacheFolder, withScreens: true);
+        world.World.Scenes.LoadImmediately(AssetBundleLoadingScene.Name);
+        world.Frames.Step(); // the screen starts: listeners in place
+        return (world, world.World.FindByName("DragArea")!.GetComponent<AssetLoadingController>()!);
     }
+
+    private static bool Shown(Component? c) => c is not null && c.GameObject.ActiveInHierarchy;
 
     [Fact]
     public void The_whole_list_loads_in_order_with_each_text_shown_before_its_loads_and_publication_at_tk_004()
     {
         var server = FullServer();
         var seen = new List<(string Url, string Text, bool Published)>();
-        var (world, manager, controller, off, on) = Scene(server);
-        server.OnRequest = url => seen.Add((url, controller.m_PercentageText, CachingAssetBundle.Bundles is not null));
+        var (world, screen) = Scene(server);
+        server.OnRequest = url => seen.Add((url, screen.m_Percentage!.Value, CachingAssetBundle.Bundles is not null));
+        Assert.False(Shown(screen.m_Left) || Shown(screen.m_Right) || Shown(screen.m_CompleteButton));
 
-        world.StepUntil(() => controller.m_CompleteShown);
+        world.StepUntil(() => Shown(screen.m_CompleteButton));
 
         var bundleRequests = seen.Where(r => !r.Url.EndsWith("/Android/Android", StringComparison.Ordinal)).ToList();
         Assert.Equal(AssetLoadList.Names.Select(n => FakeContentServer.Base + "Android/" + n), bundleRequests.Select(r => r.Url));
         var points = AssetLoadList.Points;
         for (int i = 0; i < bundleRequests.Count; i++)
         {
-            string expected = points.LastOrDefault(p => p.BeforeLoad <= i).Text ?? string.Empty;
+            // Before the first point the text is the scene's own "0%".
+            string expected = points.LastOrDefault(p => p.BeforeLoad <= i).Text ?? "0%";
             Assert.Equal(expected, bundleRequests[i].Text);
         }
         Assert.Equal("97%", bundleRequests[^1].Text);
@@ -65,16 +49,18 @@ public sealed class AssetLoadingControllerTests : ContentTestBase
         Assert.False(bundleRequests[tk].Published);
         Assert.True(bundleRequests[tk + 1].Published);
 
-        Assert.Equal("100%", controller.m_PercentageText);
-        Assert.Equal(1f, controller.m_SliderValue, 4);
-        Assert.Equal(1, controller.m_CompletionPlays);
-        Assert.NotNull(controller.m_CompletionClip);
-        Assert.NotNull(controller.m_MusicClip);
-        Assert.All(controller.m_CarouselSprites, Assert.NotNull);
-        Assert.False(off.ActiveSelf);
-        Assert.True(on.ActiveSelf);
+        Assert.Equal("100%", screen.m_Percentage!.Value);
+        Assert.Equal(1f, screen.m_Slider!.Value, 4);
+        Assert.All(screen.m_Off, o => Assert.False(o.ActiveSelf));
+        Assert.All(screen.m_On, o => Assert.True(o.ActiveSelf));
         Assert.Equal(516, CachingAssetBundle.Bundles!.Count);
-        Assert.Same(manager.Caches, CachingAssetBundle.Bundles);
+        Assert.Equal(["zuzu_bg", "dazer_bg", "zod_bg", "zozora_bg"], new[] { screen.m_ZuzuBG, screen.m_DazerBG, screen.m_ZodBG, screen.m_ZozoraBG }.Select(i => i!.Sprite?.Name));
+        Assert.True(screen.m_BG!.IsPlaying);
+        Assert.Equal("Stage_BG_003", screen.m_BG.Clip!.Name);
+
+        world.Frames.StepFrames(2);
+        var plays = world.Audio!.Events.Where(e => e.Kind == AudioCommandKind.Play).Select(e => e.Clip).ToList();
+        Assert.Equal(["Stage_BG_003", "COMMON_SE_007"], plays); // the completion sound once, at the end
     }
 
     [Fact]
@@ -84,21 +70,35 @@ public sealed class AssetLoadingControllerTests : ContentTestBase
         server.Files.TryRemove(FakeContentServer.Base + "Android/zuzu_bg", out _);
         server.Files.TryRemove(FakeContentServer.Base + "Android/select_bg_003", out _);
         server.Files.TryRemove(FakeContentServer.Base + "Android/s101_a_01", out _);
-        var (world, _, controller, _, _) = Scene(server);
+        var (world, screen) = Scene(server);
 
-        world.StepUntil(() => controller.m_CompleteShown);
-        Assert.Null(controller.m_CarouselSprites[0]);
-        Assert.NotNull(controller.m_CarouselSprites[1]);
-        Assert.Null(controller.m_MusicClip);
+        world.StepUntil(() => Shown(screen.m_CompleteButton));
+        Assert.Null(screen.m_ZuzuBG!.Sprite);
+        Assert.NotNull(screen.m_DazerBG!.Sprite);
+        Assert.Null(screen.m_BG!.Clip);
         Assert.Equal(516, CachingAssetBundle.Bundles!.Count);
         Assert.Null(CachingAssetBundle.Bundles["s101_a_01"]);
+    }
+
+    [Fact]
+    public void A_manifest_that_cannot_be_fetched_shows_the_message_and_its_retry_goes_on()
+    {
+        var server = new FakeContentServer();
+        var (world, screen) = Scene(server);
+        world.StepUntil(() => screen.m_ManifestError!.ActiveSelf);
+        Assert.False(Shown(screen.m_CompleteButton));
+
+        server.Publish(AssetLoadList.Names.Select(n => (n, FirstBundle(n), Array.Empty<string>())));
+        screen.m_RetryButton!.OnClick.Invoke();
+        Assert.False(screen.m_ManifestError!.ActiveSelf);
+        world.StepUntil(() => Shown(screen.m_CompleteButton));
     }
 
     [Fact]
     public void The_carousel_ignores_drags_until_it_may_move_and_while_it_moves_and_wraps_both_ways()
     {
         var server = FullServer();
-        // Hold the list at the first load so the carousel is still locked.
+        // Hold the list at its first load so the carousel is still locked.
         var gate = new ManualResetEventSlim(false);
         server.OnRequest = url =>
         {
@@ -107,31 +107,47 @@ public sealed class AssetLoadingControllerTests : ContentTestBase
                 gate.Wait(TimeSpan.FromSeconds(10));
             }
         };
-        var (world, _, controller, _, _) = Scene(server);
-        world.Frames.StepFrames(5);
-        controller.OnEndDrag(+30);
+        var (world, screen) = Scene(server);
+        var pointer = world.Pointer!;
+        void Drag(float fromX, float toX)
+        {
+            // The screen reads the drag's last movement, so the release comes while still moving.
+            pointer.Press(fromX, 900);
+            world.Frames.Step();
+            for (int i = 1; i <= 6; i++)
+            {
+                pointer.MoveTo(fromX + (toX - fromX) * i / 6f, 900);
+                if (i == 6)
+                {
+                    pointer.Release();
+                }
+                world.Frames.Step();
+            }
+        }
+
+        world.Frames.StepFrames(3);
+        Drag(300, 700);
         world.Frames.StepFrames(70);
-        Assert.Equal(0, controller.id);
+        Assert.Equal(0, screen.id);
+        Assert.True(screen.m_IsFlick);
         gate.Set();
-        world.StepUntil(() => !controller.m_IsFlick);
+        world.StepUntil(() => !screen.m_IsFlick);
 
-        controller.LeftObject();
-        Assert.False(controller.m_ArrowsInteractable);
-        controller.OnEndDrag(+30); // during a move: ignored
-        world.Frames.StepFrames(62);
-        Assert.Equal(4, controller.id);
-        Assert.True(controller.m_ArrowsInteractable);
-        Assert.Equal(0f, controller.m_FlickBackground[0].Color.A, 3);
-        Assert.Equal(1f, controller.m_FlickBackground[4].Color.A, 3);
+        screen.m_Left!.OnClick.Invoke();
+        Assert.False(screen.m_Left.Interactable || screen.m_Right!.Interactable);
+        Drag(300, 700); // during a move: ignored
+        world.Frames.StepFrames(60);
+        Assert.Equal(4, screen.id);
+        Assert.True(screen.m_Left.Interactable && screen.m_Right!.Interactable);
+        Assert.Equal(0f, screen.m_FlickBackground[0].Color.A, 3);
+        Assert.Equal(1f, screen.m_FlickBackground[4].Color.A, 3);
 
-        controller.OnEndDrag(+12);
+        Drag(300, 700); // to the right: the next picture, wrapping to 0
         world.Frames.StepFrames(62);
-        Assert.Equal(0, controller.id);
-        controller.OnEndDrag(0);
-        Assert.False(controller.m_IsFlick);
-        controller.OnEndDrag(-5);
+        Assert.Equal(0, screen.id);
+        Drag(700, 300); // to the left: the previous one
         world.Frames.StepFrames(62);
-        Assert.Equal(4, controller.id);
+        Assert.Equal(4, screen.id);
     }
 
     [Theory]
@@ -141,48 +157,34 @@ public sealed class AssetLoadingControllerTests : ContentTestBase
     [InlineData(null, "ADV", true)]
     public void Complete_fades_out_and_opens_the_prologue_until_the_home_screen_was_reached(int? firstAdv, string scene, bool prologue)
     {
-        var server = FullServer();
-        var (world, _, controller, _, _) = Scene(server);
-        world.World.Scenes.Register("MainHome", (_, _) => { });
-        world.World.Scenes.Register("ADV", (_, _) => { });
+        var (world, screen) = Scene(FullServer());
         if (firstAdv is { } value)
         {
             world.World.Save.SetInt("FIRSTADV", value);
         }
         ScenarioData.IsPrologue = !prologue;
 
-        controller.OnClickComplete();
+        screen.m_CompleteButton!.OnClick.Invoke();
         world.Frames.StepFrames(30);
-        Assert.True(controller.m_Foreground!.GameObject.ActiveSelf);
-        Assert.InRange(controller.m_Foreground.Color.A, 0.4f, 0.6f);
-        Assert.Equal("AssetBundleLoading", world.World.Scenes.ActiveScene.Name);
+        Assert.True(screen.m_Foreground!.GameObject.ActiveSelf);
+        Assert.InRange(screen.m_Foreground.Color.A, 0.4f, 0.6f);
+        Assert.Equal(AssetBundleLoadingScene.Name, world.World.Scenes.ActiveScene.Name);
         world.Frames.StepFrames(32);
         Assert.Equal(scene, world.World.Scenes.ActiveScene.Name);
         Assert.Equal(prologue, ScenarioData.IsPrologue);
-        Assert.Equal(firstAdv ?? 0, controller.m_FirstAdvIndex);
+        Assert.Equal(firstAdv ?? 0, screen.m_FirstAdvIndex);
     }
 }
 
 public sealed class StandInSceneTests : ContentTestBase
 {
-    private sealed class Curtain : Engine.Graphics.Graphic
-    {
-    }
-
     [Fact]
     public void The_prologue_stand_in_fades_into_the_home_screen_which_marks_the_first_visit()
     {
-        var world = new ContentWorld(new FakeContentServer(), CacheFolder);
-        Curtain curtain = null!;
-        world.World.Scenes.Register("ADV", (w, _) =>
-        {
-            curtain = w.CreateObject("Foreground").AddComponent<Curtain>();
-            curtain.Color = Engine.Graphics.Color.Black.WithAlpha(0f);
-            w.CreateObject("Scenario").AddComponent<StandInScenarioController>().m_Foreground = curtain;
-        });
-        world.World.Scenes.Register("MainHome", (w, _) => w.CreateObject("Home").AddComponent<StandInHomeController>());
+        var world = new ContentWorld(new FakeContentServer(), CacheFolder, withScreens: true);
         ScenarioData.IsPrologue = true;
-        world.World.Scenes.LoadImmediately("ADV");
+        world.World.Scenes.LoadImmediately(StandInScenes.ScenarioName);
+        var curtain = world.World.FindByName("Foreground")!.GetComponent<Image>()!;
 
         world.Frames.StepSeconds(StandInScenarioController.CardSeconds + 0.25);
         Assert.Equal("ADV", world.World.Scenes.ActiveScene.Name);
@@ -191,5 +193,19 @@ public sealed class StandInSceneTests : ContentTestBase
         Assert.Equal("MainHome", world.World.Scenes.ActiveScene.Name);
         Assert.False(ScenarioData.IsPrologue);
         Assert.Equal(1, world.World.Save.GetInt("FIRSTADV"));
+    }
+
+    [Fact]
+    public void A_tap_ends_the_prologue_card_early()
+    {
+        var world = new ContentWorld(new FakeContentServer(), CacheFolder, withScreens: true);
+        ScenarioData.IsPrologue = true;
+        world.World.Scenes.LoadImmediately(StandInScenes.ScenarioName);
+        world.Frames.StepFrames(10);
+        world.Pointer!.Press(540, 600);
+        world.Frames.Step();
+        world.Pointer.Release();
+        world.Frames.StepSeconds(0.6);
+        Assert.Equal("MainHome", world.World.Scenes.ActiveScene.Name);
     }
 }

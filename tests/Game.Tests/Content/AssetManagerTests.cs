@@ -151,20 +151,22 @@ public sealed class AssetManagerTests : ContentTestBase
     {
         var server = new FakeContentServer();
         var world = new ContentWorld(server, CacheFolder);
-        var (manager, controller) = world.LoadManagerScene(withController: true);
+        var (manager, _) = world.LoadManagerScene();
         world.StepUntil(() => manager.isManifestFailed);
         Assert.False(manager.isReady);
-        Assert.True(controller!.m_ManifestErrorShown);
         Assert.Equal(["HTTP/1.1 404 Not Found", "There was an error loading manifest", "Manifestをロード出来ませんでした"],
             world.Log.Lines.SkipWhile(l => l != "HTTP/1.1 404 Not Found").Take(3));
         world.Frames.StepFrames(30);
         Assert.Single(server.Requests); // no retry of its own
 
-        server.Publish(AssetLoadList.Names.Select(n => (n, FakeContentServer.Note(n), Array.Empty<string>())));
-        controller.OnClickRetry();
-        Assert.False(controller.m_ManifestErrorShown);
-        world.StepUntil(() => manager.Caches.Count > 0);
-        Assert.Contains("Manifest loaded successfully", world.Log.Lines);
+        server.Publish([("a", FakeContentServer.Note("a"), [])]);
+        manager.RetryManifest();
+        world.StepUntil(() => world.Log.Lines.Contains("Manifest loaded successfully"));
+        Assert.True(manager.isReady);
+        Assert.False(manager.isManifestFailed);
+        manager.RetryManifest(); // nothing to retry any more
+        world.Frames.StepFrames(5);
+        Assert.Equal(2, server.Requests.Count);
     }
 
     [Fact]

@@ -2,7 +2,11 @@ using System.Collections.Concurrent;
 using Engine;
 using Engine.Bundles;
 using Engine.Diagnostics;
+using System.Numerics;
+using Engine.Audio;
+using Engine.Graphics;
 using Engine.Hosting;
+using Engine.Input;
 
 namespace Game.Tests.Content;
 
@@ -47,7 +51,7 @@ internal sealed class FakeContentServer : IContentDownloader
 /// <summary>A headless world with the content services over a fake server and a cache in a temp folder.</summary>
 internal sealed class ContentWorld
 {
-    public ContentWorld(FakeContentServer server, string cacheFolder)
+    public ContentWorld(FakeContentServer server, string cacheFolder, bool withScreens = false)
     {
         Log = DebugLog.Capturing();
         World = new World(new WorldOptions { Log = Log, RandomSeed = 1, RealTime = new Engine.Timing.ManualRealTimeClock() });
@@ -55,7 +59,20 @@ internal sealed class ContentWorld
         Downloads = new BundleDownloads(World, server, new BundleCache(cacheFolder, Log));
         World.SetService(Downloads);
         Tweener.DefaultWorld = World;
+        if (withScreens)
+        {
+            // The game's own scenes over headless drawing and sound, with a pointer the test moves.
+            Pointer = new ManualPointer();
+            Audio = new NullAudioBackend();
+            EngineServices.Install(World, new EngineBackends { Render = new NullRenderBackend(), Audio = Audio, Input = Pointer });
+            World.SetService(ContentSettings.Default.WithDefaultContent(FakeContentServer.Base));
+            SceneCatalog.RegisterAll(World);
+        }
     }
+
+    public ManualPointer? Pointer { get; }
+
+    public NullAudioBackend? Audio { get; }
 
     public World World { get; }
 
@@ -111,6 +128,30 @@ internal sealed class ContentWorld
     {
         var routine = manager.StartRoutine(manager.LoadBundleCoroutine(name, id));
         StepUntil(() => !routine.IsRunning);
+    }
+}
+
+/// <summary>A pointer that the test presses, moves and releases by hand, in canvas units from the top-left.</summary>
+internal sealed class ManualPointer : IInputSource
+{
+    private Vector2 _canvas;
+    private bool _held;
+
+    public void Press(float x, float y)
+    {
+        _canvas = new Vector2(x, y);
+        _held = true;
+    }
+
+    public void MoveTo(float x, float y) => _canvas = new Vector2(x, y);
+
+    public void Release() => _held = false;
+
+    public InputSample Sample(World world)
+    {
+        var display = world.GetService<Display>();
+        var screen = display?.TopLeftCanvasToScreen(_canvas.X, _canvas.Y) ?? _canvas;
+        return new InputSample(true, screen, _held);
     }
 }
 

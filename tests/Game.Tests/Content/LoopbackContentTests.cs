@@ -71,24 +71,23 @@ public sealed class LoopbackContentTests(ServedContent served) : ContentTestBase
         var world = new World(new WorldOptions { Log = log, RandomSeed = 1 });
         var downloads = new BundleDownloads(world, http, new BundleCache(CacheFolder, log));
         world.SetService(downloads);
-        Tweener.DefaultWorld = world;
+        world.SetService(ContentSettings.Default.WithDefaultContent(served.ContentUrl));
+        EngineServices.Install(world, EngineBackends.Headless());
+        SceneCatalog.RegisterAll(world);
         return (world, new FrameStepper(world), log, downloads);
     }
 
-    private static AssetLoadingController LoadingScene(World world, string contentUrl)
+    private static AssetLoadingController LoadingScene(World world, string? contentUrl = null)
     {
-        AssetLoadingController controller = null!;
-        world.Scenes.Register("AssetBundleLoading", (w, _) =>
+        if (contentUrl is not null)
         {
-            controller = w.CreateObject("Screen").AddComponent<AssetLoadingController>();
-            var manager = w.CreateObject("AssetManager").AddComponent<AssetManager>();
-            manager.pathToBundles = contentUrl;
-            manager.m_AssetLoadingController = controller;
-            controller.m_AssetMamnager = manager;
-        });
-        world.Scenes.LoadImmediately("AssetBundleLoading");
-        return controller;
+            world.SetService(ContentSettings.Default.WithDefaultContent(contentUrl));
+        }
+        world.Scenes.LoadImmediately(AssetBundleLoadingScene.Name);
+        return world.FindByName("DragArea")!.GetComponent<AssetLoadingController>()!;
     }
+
+    private static bool Complete(AssetLoadingController screen) => screen.m_CompleteButton!.GameObject.ActiveSelf;
 
     private static void StepUntil(FrameStepper frames, Func<bool> done)
     {
@@ -106,18 +105,20 @@ public sealed class LoopbackContentTests(ServedContent served) : ContentTestBase
     {
         using var http = new CountingDownloader();
         var (world, frames, log, _) = NewProcess(http);
-        var controller = LoadingScene(world, served.ContentUrl);
-        StepUntil(frames, () => controller.m_CompleteShown);
+        var controller = LoadingScene(world);
+        StepUntil(frames, () => Complete(controller));
         Assert.Equal(517, http.Requests.Count);
         Assert.All(AssetLoadList.Names, n => Assert.NotNull(CachingAssetBundle.Bundles![n]));
-        Assert.NotNull(CachingAssetBundle.GetAsset<SpriteAsset>("s101_s_01", "s101_s_01"));
-        Assert.NotNull(CachingAssetBundle.GetAsset<SoundClipAsset>("common_se_007", "COMMON_SE_007"));
+        Assert.NotNull(CachingAssetBundle.GetAsset<Engine.Graphics.Sprite>("s101_s_01", "s101_s_01"));
+        Assert.NotNull(CachingAssetBundle.GetAsset<Engine.Audio.AudioClip>("common_se_007", "COMMON_SE_007"));
+        Assert.NotNull(CachingAssetBundle.FindClips()!.LoadAudioClip("common_se_002", "COMMON_SE_002"));
+        Assert.Equal("100%", controller.m_Percentage!.Value);
         Assert.DoesNotContain(log.Lines, l => l.Contains("HTTP/", StringComparison.Ordinal));
 
         using var http2 = new CountingDownloader();
         var (world2, frames2, _, _) = NewProcess(http2);
-        var controller2 = LoadingScene(world2, served.ContentUrl);
-        StepUntil(frames2, () => controller2.m_CompleteShown);
+        var controller2 = LoadingScene(world2);
+        StepUntil(frames2, () => Complete(controller2));
         Assert.Equal([served.ContentUrl + "Android/Android"], http2.Requests);
         Assert.All(AssetLoadList.Names, n => Assert.NotNull(CachingAssetBundle.Bundles![n]));
     }
@@ -128,7 +129,7 @@ public sealed class LoopbackContentTests(ServedContent served) : ContentTestBase
         using var http = new CountingDownloader();
         var (world, frames, log, _) = NewProcess(http);
         var controller = LoadingScene(world, served.ContentUrl.Replace("/assetbundles/", "/nothing-here/"));
-        StepUntil(frames, () => controller.m_ManifestErrorShown);
+        StepUntil(frames, () => controller.m_ManifestError!.ActiveSelf);
         Assert.Contains(log.Lines, l => l.Contains("404", StringComparison.Ordinal));
         Assert.Contains("There was an error loading manifest", log.Lines);
     }
