@@ -32,6 +32,11 @@ internal sealed class Art
             "backdrop" => Backdrop(Arg(0)),
             "dragon" => Dragon(),
             "logo" => Logo(),
+            "makerlogo" => MakerLogo(),
+            "partnerlogo" => PartnerLogo(),
+            "titlesky" => TitleSky(),
+            "glass" => Glass(),
+            "titleglow" => TitleGlow(),
             "group" => Group(),
             _ => throw new FormatException($"unknown look '{look}' for '{name}'"),
         };
@@ -282,6 +287,53 @@ internal sealed class Art
             Text(c, "Pullstar", 470, 220, 132, new SKColor(0xFF, 0x88, 0xB0), Palette.Ink, strokeWidth: 10);
             Text(c, "ぷるスター", 470, 320, 56, Palette.Ink, Palette.Paper);
         });
+
+    // The studio's and the partner's logos, shown on white before the title.
+    private byte[] MakerLogo() =>
+        Render(720, 360, c =>
+        {
+            Star(c, 360, 130, 90, 38, 5, new SKColor(0xFF, 0xD0, 0x50), new SKColor(0xB0, 0x60, 0x10));
+            Text(c, "ほしぞら工房", 360, 290, 64, Palette.Ink, null);
+            Text(c, "HOSHIZORA WORKS", 360, 345, 36, new SKColor(0x6A, 0x5E, 0x8C), null);
+        });
+
+    private byte[] PartnerLogo() =>
+        Render(720, 360, c =>
+        {
+            int i = 0;
+            foreach (string heroine in Palette.Heroines)
+            {
+                using var dot = new SKPaint { IsAntialias = true, Color = Palette.Of(heroine).Main };
+                c.DrawCircle(200 + i++ * 80, 130, 30, dot);
+            }
+            Text(c, "ぷるスター製作委員会", 360, 290, 56, Palette.Ink, null);
+        });
+
+    // The title's sky: the night-to-dawn gradient and its sparkles, with no lettering (the logo sits on top).
+    private byte[] TitleSky() =>
+        Render(720, 1280, c =>
+        {
+            Gradient(c, 720, 1280, new SKColor(0x2A, 0x1E, 0x5C), new SKColor(0xE8, 0x78, 0xA8));
+            Sparkles(c, 720, 900, "title", 60);
+        });
+
+    // A soft glow behind the heroines: white in the middle, clear at the edges.
+    private byte[] TitleGlow() =>
+        Render(720, 800, c =>
+        {
+            using var glow = new SKPaint
+            {
+                IsAntialias = true,
+                Shader = SKShader.CreateRadialGradient(new SKPoint(360, 420), 380,
+                    [new SKColor(0xFF, 0xFF, 0xFF, 0xD0), new SKColor(0xFF, 0xE8, 0xF0, 0x60), new SKColor(0xFF, 0xFF, 0xFF, 0)],
+                    [0f, 0.6f, 1f], SKShaderTileMode.Clamp),
+            };
+            c.DrawRect(0, 0, 720, 800, glow);
+        });
+
+    // Glittering glass over the title art: sparkles only, on a clear picture.
+    private byte[] Glass() =>
+        Render(720, 1280, c => Sparkles(c, 720, 1280, "glass", 90));
 
     private byte[] Group() =>
         Render(1080, 720, c =>

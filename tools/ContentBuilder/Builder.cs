@@ -112,12 +112,15 @@ internal static class Builder
         Directory.Move(building, target);
         if (resourcesFolder is not null)
         {
-            // Pictures shipped with the program: written as PNG files under their resource paths.
+            // Pictures and sounds shipped with the program: PNG and WAV files under their resource paths.
             foreach (var resource in catalogue.Resources)
             {
-                string path = Path.Combine(resourcesFolder, resource.Path.Replace('/', Path.DirectorySeparatorChar) + ".png");
+                bool sound = IsSoundLook(resource.Look);
+                string path = Path.Combine(resourcesFolder, resource.Path.Replace('/', Path.DirectorySeparatorChar) + (sound ? ".wav" : ".png"));
                 Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-                File.WriteAllBytes(path, art.Draw(resource.Path, resource.Look, resource.Args));
+                File.WriteAllBytes(path, sound
+                    ? Sound(new CatalogueAsset(Engine.Bundles.AssetKind.SoundClip, resource.Path, resource.Look, resource.Args, resource.Line))
+                    : art.Draw(resource.Path, resource.Look, resource.Args));
             }
             File.WriteAllText(Path.Combine(resourcesFolder, StampFile), stamp + "\n");
         }
@@ -154,6 +157,9 @@ internal static class Builder
         }
         return writer.ToArray();
     }
+
+    /// <summary>True for the looks that make sounds rather than pictures.</summary>
+    public static bool IsSoundLook(string look) => look is "music" or "effect" or "voice";
 
     private static byte[] Sound(CatalogueAsset asset)
     {

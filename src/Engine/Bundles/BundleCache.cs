@@ -171,7 +171,33 @@ public sealed class BundleCache
         }
     }
 
-    /// <summary>Deletes every stored bundle and version; true when the cache is empty afterwards.</summary>
+    private string WipeMarker => Path.Combine(Folder, "wipe-requested");
+
+    /// <summary>
+    /// True while a wipe asked for with <see cref="RequestWipe"/> has not been done yet, also in a later
+    /// run of the program: the request is kept on disk until <see cref="ClearCache"/> succeeds.
+    /// </summary>
+    public bool IsWipeRequested => File.Exists(WipeMarker);
+
+    /// <summary>Records on disk that the cache is to be wiped at its owner's next chance.</summary>
+    public void RequestWipe()
+    {
+        lock (_gate)
+        {
+            try
+            {
+                Directory.CreateDirectory(Folder);
+                File.WriteAllBytes(WipeMarker, []);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                _log?.Log($"Bundle cache: could not record the wipe request: {e.Message}");
+            }
+        }
+    }
+
+    /// <summary>Deletes every stored bundle and version, and a pending wipe request once that worked;
+    /// true when the cache is empty afterwards.</summary>
     public bool ClearCache()
     {
         lock (_gate)
@@ -190,6 +216,17 @@ public sealed class BundleCache
                 {
                     _log?.Log($"Bundle cache: could not clear {dir}: {e.Message}");
                     ok = false;
+                }
+            }
+            if (ok && File.Exists(WipeMarker))
+            {
+                try
+                {
+                    File.Delete(WipeMarker);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    _log?.Log($"Bundle cache: could not remove the wipe request: {e.Message}");
                 }
             }
             IsReady = Prepare();

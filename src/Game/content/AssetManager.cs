@@ -125,7 +125,8 @@ public sealed class AssetManager : Component, IAssetManager
             Log.Log(error);
             yield return null;
         }
-        if (SelectData.IsAssetBundleCleat)
+        // The title's clear request also waits on disk, so a run that ended before this load still has it honoured.
+        if (SelectData.IsAssetBundleCleat || downloads?.Cache?.IsWipeRequested == true)
         {
             downloads?.Cache?.ClearCache();
             SelectData.IsAssetBundleCleat = false;

@@ -8,7 +8,7 @@ namespace Game;
 public static class SceneCatalog
 {
     /// <summary>The scene the program starts in.</summary>
-    public const string FirstScene = BootScene.Name;
+    public const string FirstScene = LogoScene.Name;
 
     /// <summary>Registers the builder of every scene with <paramref name="world"/>.</summary>
     public static void RegisterAll(World world)
@@ -17,7 +17,8 @@ public static class SceneCatalog
         Tweener.DefaultWorld = world;
         // The sound banks take their clips from the downloaded bundles once they are published.
         SEController.FindBundles = CachingAssetBundle.FindClips;
-        world.Scenes.Register(BootScene.Name, BootScene.Build);
+        world.Scenes.Register(LogoScene.Name, LogoScene.Build);
+        world.Scenes.Register(TitleScene.Name, TitleScene.Build);
         world.Scenes.Register(ApiTestScene.Name, ApiTestScene.Build);
         world.Scenes.Register(GalleryScene.Name, GalleryScene.Build);
         world.Scenes.Register(AssetBundleLoadingScene.Name, AssetBundleLoadingScene.Build);

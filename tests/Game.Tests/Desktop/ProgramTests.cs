@@ -25,8 +25,8 @@ public sealed class ProgramTests : IDisposable
     [Fact]
     public void A_full_command_line_is_parsed()
     {
-        var (options, _) = LaunchOptions.Parse(["--headless", "--frames", "120", "--trace", "--scene", "Boot", "--data-dir", _dataDir]);
-        Assert.Equal(new LaunchOptions { Headless = true, Frames = 120, Trace = true, Scene = "Boot", DataDir = _dataDir }, options);
+        var (options, _) = LaunchOptions.Parse(["--headless", "--frames", "120", "--trace", "--scene", "Title", "--data-dir", _dataDir]);
+        Assert.Equal(new LaunchOptions { Headless = true, Frames = 120, Trace = true, Scene = "Title", DataDir = _dataDir }, options);
     }
 
     [Fact]
