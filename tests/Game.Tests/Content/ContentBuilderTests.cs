@@ -64,8 +64,19 @@ public sealed class ContentBuilderTests(BuiltContent content) : IClassFixture<Bu
                 .Order();
             Assert.Equal(expected, bundle!.Assets.Select(a => (a.Name, a.Kind)).Order());
         }
+        // Packaged pictures are PNG files; packaged sounds are WAV files that the engine can read.
         Assert.All(catalogue.Resources, r =>
-            Assert.True(PngHeader.TryRead(File.ReadAllBytes(Path.Combine(content.Folder, "Resources", r.Path + ".png")), out _, out _, out _)));
+        {
+            string file = Path.Combine(content.Folder, "Resources", r.Path);
+            if (Builder.IsSoundLook(r.Look))
+            {
+                Assert.True(Engine.Audio.AudioClip.FromWav(File.ReadAllBytes(file + ".wav")).Length > 0);
+            }
+            else
+            {
+                Assert.True(PngHeader.TryRead(File.ReadAllBytes(file + ".png"), out _, out _, out _));
+            }
+        });
         Assert.Contains(catalogue.Resources, r => r.Path == "Commons/Loading/LoadingBackground");
     }
 
