@@ -160,21 +160,19 @@ internal static class UiTree
     }
 
     /// <summary>True when the object or an ancestor holds a canvas.</summary>
-    public static bool IsUnderCanvas(GameObject obj) => TopCanvasIndex(Chain(obj)) >= 0;
+    public static bool IsUnderCanvas(GameObject obj) => TopCanvasObject(obj) is not null;
 
     /// <summary>The matrix from the object's own space to canvas units.</summary>
     public static Matrix3x2 LocalToCanvas(GameObject obj)
     {
-        var chain = Chain(obj);
-        int top = TopCanvasIndex(chain);
+        // Walks up the parents without collecting them, so layout code can ask every frame for free.
+        var top = TopCanvasObject(obj);
         var m = Matrix3x2.Identity;
-        // chain[0] is the object itself, chain[^1] the scene root.
-        int last = top >= 0 ? top : chain.Count;
-        for (int i = 0; i < last; i++)
+        for (var o = obj; o is not null && o != top; o = o.Parent)
         {
-            m *= LocalMatrix(chain[i]);
+            m *= LocalMatrix(o);
         }
-        if (top >= 0)
+        if (top is not null)
         {
             m *= CanvasRootMatrix;
         }
@@ -182,42 +180,33 @@ internal static class UiTree
     }
 
     /// <summary>The object's rectangle in its own space.</summary>
-    public static Rect RectOf(GameObject obj)
+    public static Rect RectOf(GameObject obj) => RectBelow(obj, TopCanvasObject(obj));
+
+    // The rectangle of obj worked out from the top down; top is the outermost canvas (its own
+    // rectangle is the reference canvas), or null when obj is not under a canvas.
+    private static Rect RectBelow(GameObject obj, GameObject? top)
     {
-        var chain = Chain(obj);
-        int top = TopCanvasIndex(chain);
-        Rect rect = top >= 0 ? CanvasRect : default;
-        for (int i = (top >= 0 ? top : chain.Count) - 1; i >= 0; i--)
+        if (obj == top)
         {
-            var rt = chain[i].GetComponent<RectTransform>();
-            if (rt is not null)
-            {
-                rect = rt.ComputeRect(rect);
-            }
+            return CanvasRect;
         }
-        return rect;
+        var parentRect = obj.Parent is { } parent ? RectBelow(parent, top) : default;
+        var rt = obj.GetComponent<RectTransform>();
+        return rt is null ? parentRect : rt.ComputeRect(parentRect);
     }
 
-    private static List<GameObject> Chain(GameObject obj)
+    // The outermost object from obj up that holds a canvas, or null.
+    private static GameObject? TopCanvasObject(GameObject obj)
     {
-        var chain = new List<GameObject>();
+        GameObject? top = null;
         for (var o = obj; o is not null; o = o.Parent)
         {
-            chain.Add(o);
-        }
-        return chain;
-    }
-
-    private static int TopCanvasIndex(List<GameObject> chain)
-    {
-        for (int i = chain.Count - 1; i >= 0; i--)
-        {
-            if (chain[i].GetComponent<Canvas>() is not null)
+            if (o.GetComponent<Canvas>() is not null)
             {
-                return i;
+                top = o;
             }
         }
-        return -1;
+        return top;
     }
 }
 
