@@ -6,13 +6,14 @@ namespace Engine.UI;
 /// <summary>One graphic of a canvas as it is placed this frame.</summary>
 internal readonly struct UiElement
 {
-    public UiElement(Graphic graphic, Matrix3x2 toCanvas, Rect rect, float alpha, bool blocksRaycasts)
+    public UiElement(Graphic graphic, Matrix3x2 toCanvas, Rect rect, float alpha, bool blocksRaycasts, Rect? clip)
     {
         Graphic = graphic;
         ToCanvas = toCanvas;
         Rect = rect;
         Alpha = alpha;
         BlocksRaycasts = blocksRaycasts;
+        Clip = clip;
     }
 
     public Graphic Graphic { get; }
@@ -28,6 +29,9 @@ internal readonly struct UiElement
 
     /// <summary>False when an enclosing canvas group lets the pointer through.</summary>
     public bool BlocksRaycasts { get; }
+
+    /// <summary>The area, in canvas units, that enclosing <see cref="RectMask"/>s leave visible; null when nothing clips.</summary>
+    public Rect? Clip { get; }
 }
 
 /// <summary>
@@ -105,10 +109,11 @@ internal static class UiTree
     public static void CollectElements(Canvas canvas, List<UiElement> output)
     {
         var obj = canvas.GameObject;
-        Visit(obj, CanvasRootMatrix, CanvasRect, 1f, true, output);
+        Visit(obj, CanvasRootMatrix, CanvasRect, 1f, true, null, output);
     }
 
-    private static void Visit(GameObject obj, Matrix3x2 toCanvas, Rect rect, float alpha, bool blocks, List<UiElement> output)
+    private static void Visit(GameObject obj, Matrix3x2 toCanvas, Rect rect, float alpha, bool blocks, Rect? clip,
+        List<UiElement> output)
     {
         Graphic? graphic = null;
         var components = obj.Components;
@@ -127,10 +132,14 @@ internal static class UiTree
                 alpha *= group.Alpha;
                 blocks &= group.BlocksRaycasts;
             }
+            else if (c is RectMask mask && mask.Enabled && !mask.IsDestroyed)
+            {
+                clip = RectMask.Intersect(clip, RectMask.Bounds(rect, toCanvas));
+            }
         }
         if (graphic is not null)
         {
-            output.Add(new UiElement(graphic, toCanvas, rect, alpha, blocks));
+            output.Add(new UiElement(graphic, toCanvas, rect, alpha, blocks, clip));
         }
         var children = obj.Children;
         for (int i = 0; i < children.Count; i++)
@@ -142,7 +151,7 @@ internal static class UiTree
             }
             var rt = child.GetComponent<RectTransform>();
             var childRect = rt is null ? rect : rt.ComputeRect(rect);
-            Visit(child, LocalMatrix(child) * toCanvas, childRect, alpha, blocks, output);
+            Visit(child, LocalMatrix(child) * toCanvas, childRect, alpha, blocks, clip, output);
         }
     }
 
@@ -224,10 +233,26 @@ internal sealed class UiPainter
     public void Begin(DrawList list, Display display, ITextMeasurer measurer)
     {
         _list = list;
+        _list.CurrentClip = null;
         Measurer = measurer;
         CanvasScale = display.CanvasScale;
         CanvasToScreen = Matrix3x2.CreateScale(display.CanvasScale)
             * Matrix3x2.CreateTranslation(display.GameArea.X, display.GameArea.Y);
+    }
+
+    /// <summary>Makes the commands that follow keep to <paramref name="clip"/> (canvas units); null draws unclipped.</summary>
+    public void SetClip(Rect? clip)
+    {
+        if (clip is not { } c)
+        {
+            _list.CurrentClip = null;
+            return;
+        }
+        var min = Vector2.Transform(c.Min, CanvasToScreen);
+        var max = Vector2.Transform(c.Max, CanvasToScreen);
+        int x0 = (int)MathF.Round(min.X), y0 = (int)MathF.Round(min.Y);
+        int x1 = (int)MathF.Round(max.X), y1 = (int)MathF.Round(max.Y);
+        _list.CurrentClip = new PixelRect(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
     }
 
     /// <summary>A textured quad over <paramref name="rect"/> of a space that <paramref name="toCanvas"/> maps to canvas units.</summary>
