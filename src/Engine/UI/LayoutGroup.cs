@@ -54,9 +54,10 @@ public abstract class LayoutGroup : Component
         get
         {
             int count = 0;
-            foreach (var child in GameObject.Children)
+            var obj = GameObject;
+            for (int i = 0; i < obj.ChildCount; i++)
             {
-                if (IsArranged(child))
+                if (IsArranged(obj.GetChild(i)))
                 {
                     count++;
                 }
@@ -146,8 +147,10 @@ public abstract class LayoutGroup : Component
     private void Collect()
     {
         _children.Clear();
-        foreach (var child in GameObject.Children)
+        var obj = GameObject;
+        for (int i = 0; i < obj.ChildCount; i++)
         {
+            var child = obj.GetChild(i);
             if (IsArranged(child))
             {
                 _children.Add(child.GetComponent<RectTransform>()!);
