@@ -135,9 +135,17 @@ public abstract class LayoutGroup : Component
             child.AnchorMin = corner;
             child.AnchorMax = corner;
         }
-        child.SizeDelta = size;
+        // Writes only what changed: a resize walks the child's whole subtree.
+        if (child.SizeDelta != size)
+        {
+            child.SizeDelta = size;
+        }
         var pivot = child.Pivot;
-        child.AnchoredPosition = new Vector2(left + pivot.X * size.X, -top - (1f - pivot.Y) * size.Y);
+        var position = new Vector2(left + pivot.X * size.X, -top - (1f - pivot.Y) * size.Y);
+        if (child.AnchoredPosition != position)
+        {
+            child.AnchoredPosition = position;
+        }
     }
 
     private RectTransform Own => GameObject.GetComponent<RectTransform>() ?? GameObject.AddComponent<RectTransform>();
