@@ -251,6 +251,16 @@ public class ScrollViewTests
         Assert.Equal(300f, f.Offset, 2);
     }
 
+    [Theory]
+    [InlineData(250f, 750f)]  // the middle of the bar: the handle centres there, half-way down
+    [InlineData(450f, 1500f)] // near the bottom: as far as the handle goes
+    public void Pressing_the_scroll_bar_beside_its_handle_moves_the_handle_there(float belowTop, float expectedOffset)
+    {
+        var f = new Fixture(2000f);
+        f.Ui.Click(832, ViewTop + belowTop);
+        Assert.Equal(expectedOffset, f.Offset, 1);
+    }
+
     [Fact]
     public void An_auto_hidden_scroll_bar_shows_only_while_there_is_something_to_scroll()
     {
