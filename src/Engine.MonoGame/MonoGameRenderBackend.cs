@@ -9,7 +9,8 @@ namespace Engine.MonoGame;
 /// <summary>
 /// Draws the engine's frames with MonoGame. Textures are decoded from their PNG bytes (or uploaded from
 /// their pixels) the first time they are drawn and kept while the engine texture lives; render textures
-/// become render targets. Everything is drawn with premultiplied alpha. The frame handed over in the
+/// become render targets. Everything is drawn with premultiplied alpha, and a command with a clip
+/// rectangle only inside it (the scissor test). The frame handed over in the
 /// render phase is drawn when the host asks (<see cref="Execute"/>), into the host's screen target.
 /// </summary>
 public sealed class MonoGameRenderBackend : IRenderBackend, IDisposable
@@ -80,8 +81,14 @@ public sealed class MonoGameRenderBackend : IRenderBackend, IDisposable
             {
                 batch.Fill(pass.Viewport, clear);
             }
+            PixelRect? clip = null;
             foreach (ref readonly var command in frame.CommandsOf(pass))
             {
+                if (command.ClipRect != clip)
+                {
+                    clip = command.ClipRect;
+                    batch.SetClip(clip);
+                }
                 if (command.Kind == DrawCommandKind.Text)
                 {
                     if (!string.IsNullOrEmpty(command.Text))

@@ -19,6 +19,8 @@ internal sealed class QuadBatch
     private readonly VertexPositionColorTexture[] _vertices = new VertexPositionColorTexture[Capacity];
     private int _count;
     private Texture2D? _texture;
+    private int _targetHeight;
+    private Engine.Graphics.PixelRect _passClip;
 
     public QuadBatch(GraphicsDevice device)
     {
@@ -50,9 +52,31 @@ internal sealed class QuadBatch
         _device.DepthStencilState = DepthStencilState.None;
         _device.RasterizerState = s_scissored;
         _device.SamplerStates[0] = SamplerState.LinearClamp;
-        _device.ScissorRectangle = new Microsoft.Xna.Framework.Rectangle(
-            clip.X, targetHeight - (clip.Y + clip.Height), clip.Width, clip.Height);
+        _targetHeight = targetHeight;
+        _passClip = clip;
+        Scissor(clip);
     }
+
+    /// <summary>
+    /// Narrows what follows to the pass's area cut down to <paramref name="clip"/> (pixels, y up), as a
+    /// scroll view's viewport asks; null draws over the pass's whole area again.
+    /// </summary>
+    public void SetClip(Engine.Graphics.PixelRect? clip)
+    {
+        Flush();
+        var area = _passClip;
+        if (clip is { } c)
+        {
+            int x0 = Math.Max(area.X, c.X), y0 = Math.Max(area.Y, c.Y);
+            int x1 = Math.Min(area.X + area.Width, c.X + c.Width), y1 = Math.Min(area.Y + area.Height, c.Y + c.Height);
+            area = new Engine.Graphics.PixelRect(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+        }
+        Scissor(area);
+    }
+
+    private void Scissor(Engine.Graphics.PixelRect area) =>
+        _device.ScissorRectangle = new Microsoft.Xna.Framework.Rectangle(
+            area.X, _targetHeight - (area.Y + area.Height), area.Width, area.Height);
 
     private static readonly RasterizerState s_scissored = new()
     {

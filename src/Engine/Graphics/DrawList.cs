@@ -53,6 +53,12 @@ public struct DrawCommand
 
     /// <summary>The colour of a text command (straight alpha).</summary>
     public Color Color;
+
+    /// <summary>
+    /// When set, the command draws only inside this area of the target (pixels, y up), the way a scroll
+    /// view's viewport cuts off what lies outside it; null draws everywhere.
+    /// </summary>
+    public PixelRect? ClipRect;
 }
 
 /// <summary>
@@ -128,6 +134,9 @@ public sealed class DrawList
     /// <summary>Number of commands.</summary>
     public int CommandCount { get; private set; }
 
+    /// <summary>The clip given to the commands added from now on (see <see cref="DrawCommand.ClipRect"/>).</summary>
+    internal PixelRect? CurrentClip { get; set; }
+
     /// <summary>The commands of <paramref name="pass"/>.</summary>
     public ReadOnlySpan<DrawCommand> CommandsOf(DrawPass pass) => _commands.AsSpan(pass.FirstCommand, pass.CommandCount);
 
@@ -138,6 +147,7 @@ public sealed class DrawList
         ScreenHeight = screenHeight;
         _passCount = 0;
         _current = null;
+        CurrentClip = null;
         VertexCount = IndexCount = CommandCount = 0;
         Array.Clear(_commands); // drop texture and text references of the last frame
     }
@@ -157,6 +167,7 @@ public sealed class DrawList
         pass.SetLabel(label);
         pass.Camera = camera;
         _current = pass;
+        CurrentClip = null;
         return pass;
     }
 
@@ -231,7 +242,7 @@ public sealed class DrawList
         {
             ref var last = ref _commands[CommandCount - 1];
             if (last.Kind == DrawCommandKind.Triangles && ReferenceEquals(last.Texture, texture)
-                && last.FirstIndex + last.IndexCount == firstIndex)
+                && last.FirstIndex + last.IndexCount == firstIndex && last.ClipRect == CurrentClip)
             {
                 last.IndexCount += count;
                 return;
@@ -257,6 +268,7 @@ public sealed class DrawList
         _current.CommandCount++;
         ref var command = ref _commands[CommandCount++];
         command = default;
+        command.ClipRect = CurrentClip;
         return ref command;
     }
 

@@ -11,7 +11,8 @@ namespace Engine.Graphics;
 /// clear mode), draws its sprites, then raises its <see cref="Camera.Rendered"/> handlers.</item>
 /// <item>The screen is cleared to black (the bars around the game area stay black).</item>
 /// <item>Screen cameras, by ascending depth, each into the game area, the same way.</item>
-/// <item>The UI: root canvases by sorting order, each graphic in hierarchy order (see <see cref="Graphic"/>).</item>
+/// <item>The UI: root canvases by sorting order, each graphic in hierarchy order (see <see cref="Graphic"/>);
+/// a graphic under a <see cref="RectMask"/> carries the mask's area as its commands' clip.</item>
 /// </list>
 /// Sprite order is documented on <see cref="SpriteRenderer"/>. Only components that are enabled on
 /// active objects of loaded scenes (or the kept-alive scene) are drawn.
@@ -87,6 +88,7 @@ public sealed class RenderSystem : IFrameSystem
                 var element = _elements[i];
                 try
                 {
+                    _painter.SetClip(element.Clip);
                     element.Graphic.Paint(_painter, element);
                 }
                 catch (Exception e)
@@ -95,6 +97,7 @@ public sealed class RenderSystem : IFrameSystem
                 }
             }
         }
+        _painter.SetClip(null);
         _elements.Clear();
     }
 

@@ -12,7 +12,7 @@ namespace Engine.UI;
 /// a canvas later siblings and children before earlier ones. Events go to the first object from that
 /// graphic up through its ancestors that has an enabled handler of the event's kind, so a text on a
 /// button clicks the button, and a full-screen image above a button takes the tap and the button gets
-/// nothing.
+/// nothing. A graphic under a <see cref="RectMask"/> takes the pointer only inside the mask's area.
 /// </para>
 /// <para>
 /// <b>Events.</b> Enter and exit follow the object under the pointer and its ancestors (a touch exits
@@ -70,7 +70,7 @@ public sealed class EventSystem : IFrameSystem
             for (int i = _elements.Count - 1; i >= 0; i--)
             {
                 var e = _elements[i];
-                if (!e.BlocksRaycasts || !e.Graphic.RaycastTarget)
+                if (!e.BlocksRaycasts || !e.Graphic.RaycastTarget || (e.Clip is { } clip && !clip.Contains(canvasPoint)))
                 {
                     continue;
                 }

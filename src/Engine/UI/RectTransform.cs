@@ -30,6 +30,7 @@ public sealed class RectTransform : Component
     private Vector2 _anchorMax = new(0.5f, 0.5f);
     private Vector2 _pivot = new(0.5f, 0.5f);
     private Vector2 _sizeDelta = new(100f, 100f);
+    private List<Vector2>? _savedChildren;
 
     /// <summary>The lower-left anchor, as a fraction of the parent's rectangle. Keeps the anchored position.</summary>
     public Vector2 AnchorMin
@@ -222,15 +223,18 @@ public sealed class RectTransform : Component
         {
             return null;
         }
-        var saved = new List<Vector2>();
+        // One list per rectangle, reused: resizing a list row every frame allocates nothing.
+        var saved = _savedChildren ??= new List<Vector2>();
+        saved.Clear();
         SaveBelow(obj, Rect, saved);
         return saved;
     }
 
     private static void SaveBelow(GameObject obj, Rect rect, List<Vector2> saved)
     {
-        foreach (var child in obj.Children)
+        for (int i = 0; i < obj.ChildCount; i++)
         {
+            var child = obj.GetChild(i);
             var rt = child.GetComponent<RectTransform>();
             var childRect = rect;
             if (rt is not null)
@@ -256,8 +260,9 @@ public sealed class RectTransform : Component
 
     private static void RestoreBelow(GameObject obj, Rect rect, List<Vector2> saved, ref int index)
     {
-        foreach (var child in obj.Children)
+        for (int i = 0; i < obj.ChildCount; i++)
         {
+            var child = obj.GetChild(i);
             var rt = child.GetComponent<RectTransform>();
             var childRect = rect;
             if (rt is not null)

@@ -9,7 +9,7 @@ namespace Engine.UI;
 /// component. Sizes and positions are canvas units; unless an anchor is given the rectangle is anchored
 /// at the parent's centre with its pivot there, so the position is the offset from the parent's centre.
 /// </summary>
-public static class UiFactory
+public static partial class UiFactory
 {
     /// <summary>Colour of control backgrounds in the default look.</summary>
     public static readonly Color ControlColor = new(0.93f, 0.93f, 0.95f);

@@ -6,13 +6,14 @@ namespace Engine.UI;
 /// <summary>One graphic of a canvas as it is placed this frame.</summary>
 internal readonly struct UiElement
 {
-    public UiElement(Graphic graphic, Matrix3x2 toCanvas, Rect rect, float alpha, bool blocksRaycasts)
+    public UiElement(Graphic graphic, Matrix3x2 toCanvas, Rect rect, float alpha, bool blocksRaycasts, Rect? clip)
     {
         Graphic = graphic;
         ToCanvas = toCanvas;
         Rect = rect;
         Alpha = alpha;
         BlocksRaycasts = blocksRaycasts;
+        Clip = clip;
     }
 
     public Graphic Graphic { get; }
@@ -28,6 +29,9 @@ internal readonly struct UiElement
 
     /// <summary>False when an enclosing canvas group lets the pointer through.</summary>
     public bool BlocksRaycasts { get; }
+
+    /// <summary>The area, in canvas units, that enclosing <see cref="RectMask"/>s leave visible; null when nothing clips.</summary>
+    public Rect? Clip { get; }
 }
 
 /// <summary>
@@ -105,10 +109,11 @@ internal static class UiTree
     public static void CollectElements(Canvas canvas, List<UiElement> output)
     {
         var obj = canvas.GameObject;
-        Visit(obj, CanvasRootMatrix, CanvasRect, 1f, true, output);
+        Visit(obj, CanvasRootMatrix, CanvasRect, 1f, true, null, output);
     }
 
-    private static void Visit(GameObject obj, Matrix3x2 toCanvas, Rect rect, float alpha, bool blocks, List<UiElement> output)
+    private static void Visit(GameObject obj, Matrix3x2 toCanvas, Rect rect, float alpha, bool blocks, Rect? clip,
+        List<UiElement> output)
     {
         Graphic? graphic = null;
         var components = obj.Components;
@@ -127,10 +132,14 @@ internal static class UiTree
                 alpha *= group.Alpha;
                 blocks &= group.BlocksRaycasts;
             }
+            else if (c is RectMask mask && mask.Enabled && !mask.IsDestroyed)
+            {
+                clip = RectMask.Intersect(clip, RectMask.Bounds(rect, toCanvas));
+            }
         }
         if (graphic is not null)
         {
-            output.Add(new UiElement(graphic, toCanvas, rect, alpha, blocks));
+            output.Add(new UiElement(graphic, toCanvas, rect, alpha, blocks, clip));
         }
         var children = obj.Children;
         for (int i = 0; i < children.Count; i++)
@@ -142,7 +151,7 @@ internal static class UiTree
             }
             var rt = child.GetComponent<RectTransform>();
             var childRect = rt is null ? rect : rt.ComputeRect(rect);
-            Visit(child, LocalMatrix(child) * toCanvas, childRect, alpha, blocks, output);
+            Visit(child, LocalMatrix(child) * toCanvas, childRect, alpha, blocks, clip, output);
         }
     }
 
@@ -160,21 +169,19 @@ internal static class UiTree
     }
 
     /// <summary>True when the object or an ancestor holds a canvas.</summary>
-    public static bool IsUnderCanvas(GameObject obj) => TopCanvasIndex(Chain(obj)) >= 0;
+    public static bool IsUnderCanvas(GameObject obj) => TopCanvasObject(obj) is not null;
 
     /// <summary>The matrix from the object's own space to canvas units.</summary>
     public static Matrix3x2 LocalToCanvas(GameObject obj)
     {
-        var chain = Chain(obj);
-        int top = TopCanvasIndex(chain);
+        // Walks up the parents without collecting them, so layout code can ask every frame for free.
+        var top = TopCanvasObject(obj);
         var m = Matrix3x2.Identity;
-        // chain[0] is the object itself, chain[^1] the scene root.
-        int last = top >= 0 ? top : chain.Count;
-        for (int i = 0; i < last; i++)
+        for (var o = obj; o is not null && o != top; o = o.Parent)
         {
-            m *= LocalMatrix(chain[i]);
+            m *= LocalMatrix(o);
         }
-        if (top >= 0)
+        if (top is not null)
         {
             m *= CanvasRootMatrix;
         }
@@ -182,42 +189,33 @@ internal static class UiTree
     }
 
     /// <summary>The object's rectangle in its own space.</summary>
-    public static Rect RectOf(GameObject obj)
+    public static Rect RectOf(GameObject obj) => RectBelow(obj, TopCanvasObject(obj));
+
+    // The rectangle of obj worked out from the top down; top is the outermost canvas (its own
+    // rectangle is the reference canvas), or null when obj is not under a canvas.
+    private static Rect RectBelow(GameObject obj, GameObject? top)
     {
-        var chain = Chain(obj);
-        int top = TopCanvasIndex(chain);
-        Rect rect = top >= 0 ? CanvasRect : default;
-        for (int i = (top >= 0 ? top : chain.Count) - 1; i >= 0; i--)
+        if (obj == top)
         {
-            var rt = chain[i].GetComponent<RectTransform>();
-            if (rt is not null)
-            {
-                rect = rt.ComputeRect(rect);
-            }
+            return CanvasRect;
         }
-        return rect;
+        var parentRect = obj.Parent is { } parent ? RectBelow(parent, top) : default;
+        var rt = obj.GetComponent<RectTransform>();
+        return rt is null ? parentRect : rt.ComputeRect(parentRect);
     }
 
-    private static List<GameObject> Chain(GameObject obj)
+    // The outermost object from obj up that holds a canvas, or null.
+    private static GameObject? TopCanvasObject(GameObject obj)
     {
-        var chain = new List<GameObject>();
+        GameObject? top = null;
         for (var o = obj; o is not null; o = o.Parent)
         {
-            chain.Add(o);
-        }
-        return chain;
-    }
-
-    private static int TopCanvasIndex(List<GameObject> chain)
-    {
-        for (int i = chain.Count - 1; i >= 0; i--)
-        {
-            if (chain[i].GetComponent<Canvas>() is not null)
+            if (o.GetComponent<Canvas>() is not null)
             {
-                return i;
+                top = o;
             }
         }
-        return -1;
+        return top;
     }
 }
 
@@ -235,10 +233,26 @@ internal sealed class UiPainter
     public void Begin(DrawList list, Display display, ITextMeasurer measurer)
     {
         _list = list;
+        _list.CurrentClip = null;
         Measurer = measurer;
         CanvasScale = display.CanvasScale;
         CanvasToScreen = Matrix3x2.CreateScale(display.CanvasScale)
             * Matrix3x2.CreateTranslation(display.GameArea.X, display.GameArea.Y);
+    }
+
+    /// <summary>Makes the commands that follow keep to <paramref name="clip"/> (canvas units); null draws unclipped.</summary>
+    public void SetClip(Rect? clip)
+    {
+        if (clip is not { } c)
+        {
+            _list.CurrentClip = null;
+            return;
+        }
+        var min = Vector2.Transform(c.Min, CanvasToScreen);
+        var max = Vector2.Transform(c.Max, CanvasToScreen);
+        int x0 = (int)MathF.Round(min.X), y0 = (int)MathF.Round(min.Y);
+        int x1 = (int)MathF.Round(max.X), y1 = (int)MathF.Round(max.Y);
+        _list.CurrentClip = new PixelRect(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
     }
 
     /// <summary>A textured quad over <paramref name="rect"/> of a space that <paramref name="toCanvas"/> maps to canvas units.</summary>
