@@ -1,0 +1,3 @@
+using BenchmarkDotNet.Running;
+
+BenchmarkSwitcher.FromAssembly(typeof(Startup.Bench.StartupBenchmark).Assembly).Run(args);
