@@ -1,5 +1,6 @@
 using System.Collections;
 using Engine;
+using Engine.UI;
 
 namespace Game;
 
@@ -10,7 +11,27 @@ namespace Game;
 /// </summary>
 public sealed class StandInHomeController : Component
 {
+    /// <summary>The home scene's sound bank.</summary>
+    internal SEController? m_SEController;
+
+    /// <summary>The option button, which opens the options pop-up.</summary>
+    internal Button? m_OptionButton;
+
+    /// <summary>The option panel holding the options pop-up.</summary>
+    internal GameObject? m_Option;
+
     protected override void OnCreate() => ScenarioData.IsPrologue = false;
+
+    /// <summary>The option button: plays the decide sound and shows the options pop-up, whose Close gives the button back.</summary>
+    public void OnClickOption()
+    {
+        m_SEController?.Play(2);
+        if (m_OptionButton is not null)
+        {
+            m_OptionButton.Interactable = false;
+        }
+        m_Option?.SetActive(true);
+    }
 
     protected override void OnStart() => StartRoutine(Opening());
 
