@@ -89,9 +89,11 @@ public sealed class AssetManagerTests : ContentTestBase
     }
 
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void The_wipe_request_empties_the_cache_once_before_the_manifest_is_read(bool requested)
+    // The title's request in this process, or one kept on disk by an earlier run that ended first.
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(false, false)]
+    public void The_wipe_request_empties_the_cache_once_before_the_manifest_is_read(bool requested, bool persisted)
     {
         var server = new FakeContentServer();
         server.Publish([("a", FakeContentServer.Note("a"), [])]);
@@ -99,14 +101,20 @@ public sealed class AssetManagerTests : ContentTestBase
         byte[] old = FakeContentServer.Note("old");
         cache.Store("http://elsewhere/old", CacheVersion.OfHash(Hash128.Compute(old)), old);
         SelectData.IsAssetBundleCleat = requested;
+        if (persisted)
+        {
+            cache.RequestWipe();
+        }
+        bool wipe = requested || persisted;
 
         var world = new ContentWorld(server, CacheFolder);
         var (manager, _) = world.LoadManagerScene();
         world.StepUntil(() => manager.isReady);
         Assert.False(SelectData.IsAssetBundleCleat);
-        Assert.Equal(requested ? 0 : 1, world.Downloads.Cache!.StoredFileCount);
+        Assert.False(world.Downloads.Cache!.IsWipeRequested);
+        Assert.Equal(wipe ? 0 : 1, world.Downloads.Cache!.StoredFileCount);
         world.Load(manager, "a");
-        Assert.Equal(requested ? 1 : 2, world.Downloads.Cache!.StoredFileCount);
+        Assert.Equal(wipe ? 1 : 2, world.Downloads.Cache!.StoredFileCount);
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Diagnostics;
 using Engine.Hosting;
+using Engine.Bundles;
 using Engine.Storage;
 using Engine.UI;
 using Engine.Web;
@@ -14,6 +15,7 @@ public sealed class TitleTests : IAsyncLifetime
 {
     private readonly string _dataDir = Directory.CreateTempSubdirectory("pullstar-title-").FullName;
     private ServerConnection? _server;
+    private readonly List<ContentSetup> _contents = new();
 
     public async Task InitializeAsync()
     {
@@ -23,6 +25,10 @@ public sealed class TitleTests : IAsyncLifetime
 
     public async Task DisposeAsync()
     {
+        foreach (var content in _contents)
+        {
+            content.Dispose();
+        }
         if (_server is not null)
         {
             await _server.DisposeAsync();
@@ -48,6 +54,8 @@ public sealed class TitleTests : IAsyncLifetime
         EngineServices.Install(world, EngineBackends.Headless());
         world.SetService(settings ?? _server!.Settings);
         world.SetService<INetworkReachability>(new SystemNetworkReachability());
+        var (content, contentError) = ContentSetup.Install(world, _dataDir, "http://127.0.0.1:9/assetbundles/", world.Log);
+        _contents.Add(content ?? throw new InvalidOperationException(contentError));
         SceneCatalog.RegisterAll(world);
         world.Scenes.Register(TitleController.LoadingScene, (w, _) => w.CreateObject("LoadingStandIn"));
         world.Scenes.Register(TitleController.HomeScene, (w, _) => w.CreateObject("HomeStandIn"));
@@ -169,6 +177,8 @@ public sealed class TitleTests : IAsyncLifetime
         run.Find<Button>("Yes").OnClick.Invoke();
         run.Frames.StepSeconds(0.5);
         Assert.True(SelectData.IsAssetBundleCleat);
+        // The request is also kept on disk, so it is honoured even if this run ends before the next load.
+        Assert.True(new BundleCache(Path.Combine(_dataDir, ContentSetup.CacheFolderName)).IsWipeRequested);
         Assert.Equal(Vector3.One, pop.LocalScale);
         Assert.True(run.World.FindByName("Done")!.ActiveSelf);
         Assert.False(run.World.FindByName("Question")!.ActiveSelf);
