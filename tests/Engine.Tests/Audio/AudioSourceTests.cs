@@ -1,5 +1,4 @@
 using Engine.Audio;
-using Engine.Tests.UI;
 
 namespace Engine.Tests.Audio;
 

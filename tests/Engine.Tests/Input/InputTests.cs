@@ -1,5 +1,4 @@
 using Engine.Input;
-using Engine.Tests.UI;
 
 namespace Engine.Tests.Input;
 

@@ -19,7 +19,7 @@ internal sealed class ListFixture : ITableViewListener
 {
     public ListFixture(bool grid = false, Action<TableViewBase>? setup = null, bool clickable = false)
     {
-        Ui = new UiWorld().Load(w =>
+        Ui = new UiTestWorld(1080, 1920).Load(w =>
         {
             var canvas = UiFactory.CreateCanvas(w, "Canvas");
             View = UiFactory.CreateScrollView(canvas.GameObject, "List", new Vector2(600, 500), Vector2.Zero, scrollbars: false);
@@ -41,7 +41,7 @@ internal sealed class ListFixture : ITableViewListener
         });
     }
 
-    public UiWorld Ui { get; }
+    public UiTestWorld Ui { get; }
 
     public ScrollView View { get; private set; } = null!;
 

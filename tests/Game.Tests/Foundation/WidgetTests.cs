@@ -13,7 +13,7 @@ internal sealed class PagerFixture
 {
     public PagerFixture(int pages = 4, float viewWidth = 600f, float cellWidth = 600f, bool limit = true)
     {
-        Ui = new UiWorld().Load(w =>
+        Ui = new UiTestWorld(1080, 1920).Load(w =>
         {
             var canvas = UiFactory.CreateCanvas(w, "Canvas");
             View = UiFactory.CreateScrollView(canvas.GameObject, "Pager", new Vector2(viewWidth, 400), Vector2.Zero,
@@ -33,7 +33,7 @@ internal sealed class PagerFixture
         });
     }
 
-    public UiWorld Ui { get; }
+    public UiTestWorld Ui { get; }
 
     public ScrollView View { get; private set; } = null!;
 
@@ -217,11 +217,11 @@ public class PagingScrollViewTests
 
 public class PageControlTests
 {
-    private static (UiWorld Ui, PageControl Control, Toggle Template) Build()
+    private static (UiTestWorld Ui, PageControl Control, Toggle Template) Build()
     {
         PageControl control = null!;
         Toggle template = null!;
-        var ui = new UiWorld().Load(w =>
+        var ui = new UiTestWorld(1080, 1920).Load(w =>
         {
             var canvas = UiFactory.CreateCanvas(w, "Canvas");
             var row = UiFactory.CreateRect(canvas.GameObject, "Indicators", new Vector2(600, 60), Vector2.Zero);
@@ -284,7 +284,7 @@ public class DragAndDropTests
     {
         public Fixture(bool sourceHasImage = true)
         {
-            Ui = new UiWorld().Load(w =>
+            Ui = new UiTestWorld(1080, 1920).Load(w =>
             {
                 var canvas = UiFactory.CreateCanvas(w, "Canvas");
                 Canvas = canvas.GameObject;
@@ -303,7 +303,7 @@ public class DragAndDropTests
             });
         }
 
-        public UiWorld Ui { get; }
+        public UiTestWorld Ui { get; }
 
         public GameObject Canvas { get; private set; } = null!;
 
@@ -418,7 +418,7 @@ public class TapEffectControllerTests
     {
         Replays replays = null!;
         GameObject effect = null!;
-        var ui = new UiWorld().Load(w =>
+        var ui = new UiTestWorld(1080, 1920).Load(w =>
         {
             var cameraObject = w.CreateObject("Effect Camera");
             cameraObject.LocalPosition = new Vector3(10, 0, -10);

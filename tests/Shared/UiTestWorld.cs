@@ -1,11 +1,12 @@
 using System.Numerics;
 using Engine;
+using Engine.Audio;
 using Engine.Diagnostics;
 using Engine.Graphics;
 using Engine.Hosting;
 using Engine.Input;
 
-namespace Game.Tests.Foundation;
+namespace Tests.Shared;
 
 /// <summary>A pointer a test moves by hand, in canvas units with the origin top-left (as input scripts give them).</summary>
 internal sealed class HandPointer : IInputSource
@@ -16,6 +17,8 @@ internal sealed class HandPointer : IInputSource
 
     public bool Present { get; set; }
 
+    public string Typed { get; set; } = string.Empty;
+
     public void MoveTo(float x, float y)
     {
         _canvas = new Vector2(x, y);
@@ -25,20 +28,31 @@ internal sealed class HandPointer : IInputSource
     public InputSample Sample(World world)
     {
         var screen = world.RequireService<Display>().TopLeftCanvasToScreen(_canvas.X, _canvas.Y);
-        return new InputSample(Present, screen, Held);
+        string typed = Typed;
+        Typed = string.Empty;
+        return new InputSample(Present, screen, Held, typed);
     }
 }
 
 /// <summary>
-/// A headless world with the engine's systems over null backends and a hand-moved pointer, on a
-/// 1080 x 1920 screen so that one screen pixel is one canvas unit.
+/// A headless world with the engine's systems over null backends and a hand-moved pointer. On a
+/// 1080 x 1920 screen one screen pixel is one canvas unit.
 /// </summary>
-internal sealed class UiWorld
+internal sealed class UiTestWorld
 {
-    public UiWorld()
+    public UiTestWorld(int screenWidth = 540, int screenHeight = 960, Func<World, IInputSource>? input = null)
     {
         World = new World(new WorldOptions { Log = DebugLog.Capturing(), RandomSeed = 1, RealTime = new Engine.Timing.ManualRealTimeClock() });
-        Services = EngineServices.Install(World, EngineBackends.Headless(1080, 1920, Pointer));
+        Render = new NullRenderBackend();
+        Audio = new NullAudioBackend();
+        Services = EngineServices.Install(World, new EngineBackends
+        {
+            Render = Render,
+            Audio = Audio,
+            Input = input?.Invoke(World) ?? Pointer,
+            ScreenWidth = screenWidth,
+            ScreenHeight = screenHeight,
+        });
         Frames = new FrameStepper(World);
     }
 
@@ -46,12 +60,18 @@ internal sealed class UiWorld
 
     public EngineServices Services { get; }
 
+    public NullRenderBackend Render { get; }
+
+    public NullAudioBackend Audio { get; }
+
     public HandPointer Pointer { get; } = new();
 
     public FrameStepper Frames { get; }
 
+    public DrawList LastFrame => Render.LastFrame ?? throw new InvalidOperationException("no frame yet");
+
     /// <summary>Loads a scene "Test" built by <paramref name="build"/>, then runs one frame so everything has started.</summary>
-    public UiWorld Load(Action<World> build)
+    public UiTestWorld Load(Action<World> build)
     {
         World.Scenes.Register("Test", (w, _) => build(w));
         World.Scenes.LoadImmediately("Test");
@@ -69,7 +89,7 @@ internal sealed class UiWorld
         Frames.Step();
     }
 
-    /// <summary>Presses at a canvas point, then moves one frame per point, then releases in the next frame.</summary>
+    /// <summary>Presses at a canvas point (top-left origin), steps, and moves by the given steps one frame each, then releases.</summary>
     public void Drag(Vector2 from, params Vector2[] to)
     {
         Pointer.MoveTo(from.X, from.Y);
