@@ -1,0 +1,124 @@
+using Engine;
+using Engine.Diagnostics;
+using Engine.Hosting;
+using Engine.Storage;
+using Engine.UI;
+using Game.Desktop;
+using Game.Tests.Content;
+
+namespace Game.Tests.FirstRun;
+
+/// <summary>
+/// The whole first run and the run after it, wired as the program wires them (embedded game server with
+/// the built content, save journal, download cache and packaged resources in one data folder), with the
+/// player's taps made on the Start and Complete buttons once they are shown.
+/// </summary>
+public sealed class FirstRunTests(BuiltContent content) : IClassFixture<BuiltContent>, IDisposable
+{
+    private readonly string _dataDir = Directory.CreateTempSubdirectory("pullstar-first-run-").FullName;
+
+    public void Dispose()
+    {
+        ResetProcessState();
+        Directory.Delete(_dataDir, recursive: true);
+    }
+
+    // Each run of the program starts a new process; here the static holders stand in for that.
+    private static void ResetProcessState()
+    {
+        AssetManager.instance = null;
+        CachingAssetBundle.Bundles = null;
+        ScenarioData.IsPrologue = false;
+        SelectData.IsAssetBundleCleat = false;
+        TitleController.m_IsInitStatic = false;
+    }
+
+    private async Task<(List<string> Scenes, IReadOnlyList<string> Log, ISaveStore Save)> PlayAsync()
+    {
+        ResetProcessState();
+        var log = DebugLog.Capturing();
+        var scenes = new List<string>();
+        var (server, error) = await ServerConnection.OpenAsync(_dataDir, content.Folder, _ => null);
+        Assert.True(server is not null, error);
+        await using (server)
+        {
+            var save = new JournalSaveStore(Path.Combine(_dataDir, "save.journal"), log);
+            using (save)
+            {
+                var world = new World(new WorldOptions { Log = log, Save = save });
+                server!.Install(world);
+                var (setup, contentError) = ContentSetup.Install(world, _dataDir, server.Embedded!.ContentBaseUri.AbsoluteUri, log);
+                Assert.True(setup is not null, contentError);
+                using (setup)
+                {
+                    SceneCatalog.RegisterAll(world);
+                    EngineServices.Install(world, EngineBackends.Headless());
+                    world.Scenes.SceneLoaded += s => scenes.Add(s.Name);
+                    world.Scenes.LoadImmediately(SceneCatalog.FirstScene);
+                    Drive(world, scenes);
+                }
+                return (scenes, log.Lines, new MemoryCopy(save));
+            }
+        }
+    }
+
+    /// <summary>Steps frames (letting real time pass for the server) and taps Start and Complete once each is shown and armed.</summary>
+    private static void Drive(World world, List<string> scenes)
+    {
+        var frames = new FrameStepper(world);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        bool tappedStart = false, tappedComplete = false;
+        while (scenes[^1] != StandInScenes.HomeName && clock.Elapsed < TimeSpan.FromSeconds(90))
+        {
+            frames.Step();
+            if (!tappedStart && world.FindByName("StartButton")?.GetComponent<Button>() is { } start
+                && start.GameObject.ActiveInHierarchy && start.OnClick.ListenerCount > 0)
+            {
+                start.OnClick.Invoke();
+                tappedStart = true;
+            }
+            if (!tappedComplete && world.FindByName("Complete")?.GetComponent<Button>() is { } complete
+                && complete.GameObject.ActiveInHierarchy)
+            {
+                complete.OnClick.Invoke();
+                tappedComplete = true;
+            }
+            if (scenes[^1] is TitleScene.Name or AssetBundleLoadingScene.Name)
+            {
+                Thread.Sleep(1);
+            }
+        }
+        frames.StepFrames(5);
+    }
+
+    [Fact]
+    public async Task The_first_run_registers_and_plays_the_prologue_and_the_next_run_goes_straight_home()
+    {
+        var (firstScenes, firstLog, firstSave) = await PlayAsync();
+        Assert.Equal(["Logo", "Title", "AssetBundleLoading", "ADV", "MainHome"], firstScenes);
+        Assert.Contains(firstLog, l => l.Contains("RegisterDto"));
+        Assert.NotEqual(0, firstSave.GetInt("USERID"));
+        Assert.Equal(1, firstSave.GetInt("FIRSTADV"));
+        Assert.Equal(516, CachingAssetBundle.Bundles!.Count);
+        Assert.DoesNotContain(CachingAssetBundle.Bundles.Values, bundle => bundle is null);
+
+        var (secondScenes, secondLog, secondSave) = await PlayAsync();
+        Assert.Equal(["Logo", "Title", "AssetBundleLoading", "MainHome"], secondScenes);
+        Assert.DoesNotContain(secondLog, l => l.Contains("RegisterDto"));
+        Assert.Equal(firstSave.GetInt("USERID"), secondSave.GetInt("USERID"));
+    }
+
+    /// <summary>A snapshot of the values the test reads, taken before the journal is closed.</summary>
+    private sealed class MemoryCopy(ISaveStore source) : ISaveStore
+    {
+        private readonly Dictionary<string, int> _ints = new[] { "USERID", "FIRSTADV" }.ToDictionary(k => k, source.GetInt);
+
+        public int GetInt(string? key) => key is not null && _ints.TryGetValue(key, out int v) ? v : 0;
+
+        public float GetFloat(string? key) => 0f;
+
+        public void SetInt(string? key, int value) => throw new NotSupportedException();
+
+        public void SetFloat(string? key, float value) => throw new NotSupportedException();
+    }
+}
