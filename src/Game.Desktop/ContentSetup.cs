@@ -43,9 +43,10 @@ public sealed class ContentSetup : IDisposable
     /// game server's own content route) and registers the content services with <paramref name="world"/>;
     /// an error text when a setting is malformed.
     /// </summary>
-    public static (ContentSetup? Setup, string? Error) Install(World world, string dataDir, string serverContentUrl, DebugLog log)
+    public static (ContentSetup? Setup, string? Error) Install(World world, string dataDir, string serverContentUrl, DebugLog log,
+        Func<string, string?>? environment = null)
     {
-        var (settings, error) = ContentSettings.Load(dataDir);
+        var (settings, error) = ContentSettings.Load(dataDir, environment);
         if (settings is null)
         {
             return (null, error);

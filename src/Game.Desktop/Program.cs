@@ -4,7 +4,6 @@ using Engine.Hosting;
 using Engine.Input;
 using Engine.MonoGame;
 using Engine.Platform;
-using Engine.Storage;
 
 namespace Game.Desktop;
 
@@ -41,28 +40,15 @@ public static class Program
             script = steps;
         }
 
-        Directory.CreateDirectory(options.DataDir);
         var log = new DebugLog(stderr);
-        using var save = new JournalSaveStore(Path.Combine(options.DataDir, "save.journal"), log);
-        var world = new World(new WorldOptions { Log = log, Save = save });
-        var (server, serverError) = ServerConnection.OpenAsync(options.DataDir, ContentSetup.ContentRootForServer()).GetAwaiter().GetResult();
-        if (server is null)
+        var (session, sessionError) = GameSession.Open(options.DataDir, log);
+        if (session is null)
         {
-            stderr.WriteLine(serverError);
+            stderr.WriteLine(sessionError);
             return 2;
         }
-        using var stopServer = new ServerStopper(server);
-        server.Install(world);
-        // Content comes from the game server's own content route unless the settings name another address.
-        string contentUrl = server.Embedded?.ContentBaseUri.AbsoluteUri ?? $"http://{server.Settings.Address}/assetbundles/";
-        var (content, contentError) = ContentSetup.Install(world, options.DataDir, contentUrl, log);
-        if (content is null)
-        {
-            stderr.WriteLine(contentError);
-            return 2;
-        }
-        using var stopContent = content;
-        SceneCatalog.RegisterAll(world);
+        using var stopSession = session;
+        var world = session.World;
         if (options.Trace)
         {
             world.Scenes.SceneLoaded += scene => stdout.WriteLine($"scene: {scene.Name}");
@@ -118,12 +104,6 @@ public static class Program
             }
         }
         return 0;
-    }
-
-    /// <summary>Stops the server connection when the run ends, however it ends.</summary>
-    private sealed class ServerStopper(ServerConnection connection) : IDisposable
-    {
-        public void Dispose() => connection.DisposeAsync().AsTask().GetAwaiter().GetResult();
     }
 
     /// <summary>The window (offscreen where there is no display), paced by the window host.</summary>

@@ -10,7 +10,8 @@ namespace Game.Tests.FirstRun;
 
 /// <summary>
 /// The whole first run and the run after it, wired as the program wires them (embedded game server with
-/// the built content, save journal, download cache and packaged resources in one data folder), with the
+/// the built content, save journal, download cache and packaged resources in one data folder, through
+/// the program's own <see cref="GameSession"/>), with the
 /// player's taps made on the Start and Complete buttons once they are shown.
 /// </summary>
 public sealed class FirstRunTests(BuiltContent content) : IClassFixture<BuiltContent>, IDisposable
@@ -33,32 +34,21 @@ public sealed class FirstRunTests(BuiltContent content) : IClassFixture<BuiltCon
         TitleController.m_IsInitStatic = false;
     }
 
-    private async Task<(List<string> Scenes, IReadOnlyList<string> Log, ISaveStore Save)> PlayAsync()
+    private (List<string> Scenes, IReadOnlyList<string> Log, ISaveStore Save) Play()
     {
         ResetProcessState();
         var log = DebugLog.Capturing();
         var scenes = new List<string>();
-        var (server, error) = await ServerConnection.OpenAsync(_dataDir, content.Folder, _ => null);
-        Assert.True(server is not null, error);
-        await using (server)
+        var (session, error) = GameSession.Open(_dataDir, log, content.Folder, _ => null);
+        Assert.True(session is not null, error);
+        using (session)
         {
-            var save = new JournalSaveStore(Path.Combine(_dataDir, "save.journal"), log);
-            using (save)
-            {
-                var world = new World(new WorldOptions { Log = log, Save = save });
-                server!.Install(world);
-                var (setup, contentError) = ContentSetup.Install(world, _dataDir, server.Embedded!.ContentBaseUri.AbsoluteUri, log);
-                Assert.True(setup is not null, contentError);
-                using (setup)
-                {
-                    SceneCatalog.RegisterAll(world);
-                    EngineServices.Install(world, EngineBackends.Headless());
-                    world.Scenes.SceneLoaded += s => scenes.Add(s.Name);
-                    world.Scenes.LoadImmediately(SceneCatalog.FirstScene);
-                    Drive(world, scenes);
-                }
-                return (scenes, log.Lines, new MemoryCopy(save));
-            }
+            var world = session!.World;
+            EngineServices.Install(world, EngineBackends.Headless());
+            world.Scenes.SceneLoaded += s => scenes.Add(s.Name);
+            world.Scenes.LoadImmediately(SceneCatalog.FirstScene);
+            Drive(world, scenes);
+            return (scenes, log.Lines, new MemoryCopy(session.Save));
         }
     }
 
@@ -92,9 +82,9 @@ public sealed class FirstRunTests(BuiltContent content) : IClassFixture<BuiltCon
     }
 
     [Fact]
-    public async Task The_first_run_registers_and_plays_the_prologue_and_the_next_run_goes_straight_home()
+    public void The_first_run_registers_and_plays_the_prologue_and_the_next_run_goes_straight_home()
     {
-        var (firstScenes, firstLog, firstSave) = await PlayAsync();
+        var (firstScenes, firstLog, firstSave) = Play();
         Assert.Equal(["Logo", "Title", "AssetBundleLoading", "ADV", "MainHome"], firstScenes);
         Assert.Contains(firstLog, l => l.Contains("RegisterDto"));
         Assert.NotEqual(0, firstSave.GetInt("USERID"));
@@ -102,7 +92,7 @@ public sealed class FirstRunTests(BuiltContent content) : IClassFixture<BuiltCon
         Assert.Equal(516, CachingAssetBundle.Bundles!.Count);
         Assert.DoesNotContain(CachingAssetBundle.Bundles.Values, bundle => bundle is null);
 
-        var (secondScenes, secondLog, secondSave) = await PlayAsync();
+        var (secondScenes, secondLog, secondSave) = Play();
         Assert.Equal(["Logo", "Title", "AssetBundleLoading", "MainHome"], secondScenes);
         Assert.DoesNotContain(secondLog, l => l.Contains("RegisterDto"));
         Assert.Equal(firstSave.GetInt("USERID"), secondSave.GetInt("USERID"));
