@@ -50,7 +50,10 @@ internal sealed class Art
             float bob = pose == "idle" ? new[] { 0f, -5f, -2f }[(frame - 1) % 3] : 0f;
             float lift = pose == "jump" ? (frame == 1 ? 10f : -18f) : 0f;
             Shadow(c, 128, 238, pose == "jump" && frame == 2 ? 40 : 56);
-            Figure(c, heroine, costume, pose, frame, 128, 236 + bob + lift, 1f);
+            // Stage frames face -x as drawn: the figure reaches and looks to +x, mirrored here.
+            c.Translate(256, 0);
+            c.Scale(-1, 1);
+            Figure(c, heroine, costume, pose, frame, 128, 236 + bob + lift, 1f, look: 9);
         });
 
     private byte[] CostumeCard(string heroine, int costume) =>
@@ -351,7 +354,7 @@ internal sealed class Art
     // ---- Figures ----
 
     /// <summary>A chibi figure standing on (<paramref name="x"/>, <paramref name="feet"/>), about 220 px tall at scale 1.</summary>
-    private void Figure(SKCanvas c, string heroine, int costume, string pose, int frame, float x, float feet, float scale)
+    private void Figure(SKCanvas c, string heroine, int costume, string pose, int frame, float x, float feet, float scale, float look = 0)
     {
         var p = Palette.Of(heroine);
         var (body, trim) = p.Outfit(costume);
@@ -429,7 +432,7 @@ internal sealed class Art
             }
         }
         // Head
-        Head(c, p, 0, -180, 1f, blink: pose == "stand" && frame == 2, open: attack || jump);
+        Head(c, p, 0, -180, 1f, blink: pose == "stand" && frame == 2, open: attack || jump, look);
         c.Restore();
     }
 
@@ -463,9 +466,11 @@ internal sealed class Art
         c.Restore();
     }
 
-    private void Head(SKCanvas c, Palette p, float x, float y, float s, bool blink, bool open)
+    // look shifts the face towards +x (a figure seen from the side a little).
+    private void Head(SKCanvas c, Palette p, float x, float y, float s, bool blink, bool open, float look = 0)
     {
         float r = 44 * s;
+        float fx = x + look;
         // Hair behind the face, shaped by the character's style.
         switch (p.Hairstyle)
         {
@@ -511,28 +516,28 @@ internal sealed class Art
         // Face
         if (blink)
         {
-            Line(c, x - 18, y + 10, x - 8, y + 10, 4, Palette.Ink);
-            Line(c, x + 8, y + 10, x + 18, y + 10, 4, Palette.Ink);
+            Line(c, fx - 18, y + 10, fx - 8, y + 10, 4, Palette.Ink);
+            Line(c, fx + 8, y + 10, fx + 18, y + 10, 4, Palette.Ink);
         }
         else
         {
-            Eye(c, x - 15, y + 8, 1f, p.Eyes);
-            Eye(c, x + 15, y + 8, 1f, p.Eyes);
+            Eye(c, fx - 15, y + 8, 1f, p.Eyes);
+            Eye(c, fx + 15, y + 8, 1f, p.Eyes);
         }
         Fill(c, new SKColor(0xFF, 0x9A, 0xB0, 120), pa =>
         {
-            c.DrawOval(new SKRect(x - 32, y + 18, x - 18, y + 26), pa);
-            c.DrawOval(new SKRect(x + 18, y + 18, x + 32, y + 26), pa);
+            c.DrawOval(new SKRect(fx - 32, y + 18, fx - 18, y + 26), pa);
+            c.DrawOval(new SKRect(fx + 18, y + 18, fx + 32, y + 26), pa);
         });
         if (open)
         {
-            Fill(c, new SKColor(0xC0, 0x40, 0x50), pa => c.DrawOval(new SKRect(x - 6, y + 24, x + 6, y + 34), pa));
+            Fill(c, new SKColor(0xC0, 0x40, 0x50), pa => c.DrawOval(new SKRect(fx - 6, y + 24, fx + 6, y + 34), pa));
         }
         else
         {
             using var mouth = new SKPathBuilder();
-            mouth.MoveTo(x - 6, y + 26);
-            mouth.QuadTo(x, y + 31, x + 6, y + 26);
+            mouth.MoveTo(fx - 6, y + 26);
+            mouth.QuadTo(fx, y + 31, fx + 6, y + 26);
             Stroke(c, Palette.Ink, 3, pa => c.DrawPath(mouth, pa));
         }
     }
