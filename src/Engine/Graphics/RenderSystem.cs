@@ -87,7 +87,7 @@ public sealed class RenderSystem : IFrameSystem
             UiTree.CollectElements(_canvases[c], _elements);
             for (int i = 0; i < _elements.Count; i++)
             {
-                var element = _elements[i];
+                var element = _elements[i].AsDrawn();
                 try
                 {
                     _painter.SetClip(element.Clip);
