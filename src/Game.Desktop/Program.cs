@@ -54,7 +54,23 @@ public static class Program
             world.Scenes.SceneLoaded += scene => stdout.WriteLine($"scene: {scene.Name}");
         }
 
-        string first = options.Scene ?? SceneCatalog.FirstScene;
+        if (options.TemplatesDir is { } templates)
+        {
+            if (!Directory.Exists(templates))
+            {
+                stderr.WriteLine($"--templates: no folder '{templates}'");
+                return 2;
+            }
+            world.GetService<Engine.Resources.PackagedResources>()?.AddTemplateFolder(templates);
+        }
+        if (options.Trace)
+        {
+            var notices = new StageBuildNotices();
+            notices.Built += (stage, template) => stdout.WriteLine($"stage: start {stage} {template}");
+            world.SetService(notices);
+        }
+
+        string first = options.Stage is null ? options.Scene ?? SceneCatalog.FirstScene : StageLaunch.SceneName;
         if (!world.Scenes.IsRegistered(first))
         {
             stderr.WriteLine($"unknown scene '{first}'");
@@ -88,6 +104,21 @@ public static class Program
     /// </summary>
     private static Action<World> StartAction(LaunchOptions options, string first)
     {
+        if (options.Stage is { } stage)
+        {
+            // The stage button's hand-over goes in last, then any --set value over it.
+            return w => DevelopmentStart.Begin(w, new DevelopmentStartPlan(first, [])
+            {
+                BeforeLoad = world =>
+                {
+                    StageLaunch.WriteHandOver(stage, options.EventBoss, world.Save);
+                    foreach (var setting in options.Settings)
+                    {
+                        setting.Apply(world.Save);
+                    }
+                },
+            });
+        }
         if (SceneCatalog.NeedsStartup(first))
         {
             return w => DevelopmentStart.Begin(w, new DevelopmentStartPlan(first, options.Settings));

@@ -31,6 +31,8 @@ internal sealed class Art
             "banner" => Banner(Arg(0)),
             "backdrop" => Backdrop(Arg(0)),
             "dragon" => Dragon(),
+            "enemy" => Enemy(),
+            "coin" => Coin(),
             "logo" => Logo(),
             "makerlogo" => MakerLogo(),
             "partnerlogo" => PartnerLogo(),
@@ -255,6 +257,47 @@ internal sealed class Art
                     }
                 }
             }
+        });
+
+    // A stage enemy: a round imp with little horns and a frown.
+    private byte[] Enemy() =>
+        Render(256, 256, c =>
+        {
+            var body = new SKColor(0x8A, 0x5C, 0xC8);
+            var dark = new SKColor(0x3A, 0x22, 0x5E);
+            Shadow(c, 128, 236, 80);
+            using (var horns = new SKPathBuilder())
+            {
+                horns.MoveTo(70, 70);
+                horns.LineTo(60, 18);
+                horns.LineTo(104, 56);
+                horns.Close();
+                horns.MoveTo(186, 70);
+                horns.LineTo(196, 18);
+                horns.LineTo(152, 56);
+                horns.Close();
+                Fill(c, new SKColor(0xFF, 0xD0, 0x70), pa => c.DrawPath(horns, pa));
+                Stroke(c, dark, 5, pa => c.DrawPath(horns, pa));
+            }
+            Blob(c, new SKRect(36, 46, 220, 226), 90, body, dark, 6);
+            Line(c, 78, 104, 112, 118, 6, dark);
+            Line(c, 178, 104, 144, 118, 6, dark);
+            Eye(c, 100, 134, 1.4f, new SKColor(0xFF, 0x60, 0x60));
+            Eye(c, 156, 134, 1.4f, new SKColor(0xFF, 0x60, 0x60));
+            using var mouth = new SKPathBuilder();
+            mouth.MoveTo(104, 188);
+            mouth.QuadTo(128, 172, 152, 188);
+            Stroke(c, dark, 5, pa => c.DrawPath(mouth, pa));
+        });
+
+    // A coin: gold with a star stamped in it.
+    private byte[] Coin() =>
+        Render(128, 128, c =>
+        {
+            using var gold = new SKPaint { IsAntialias = true, Shader = SKShader.CreateRadialGradient(new SKPoint(52, 48), 70, [new SKColor(0xFF, 0xF0, 0x90), new SKColor(0xE8, 0xA8, 0x20)], SKShaderTileMode.Clamp) };
+            c.DrawCircle(64, 64, 58, gold);
+            Stroke(c, new SKColor(0x9A, 0x60, 0x10), 6, pa => c.DrawCircle(64, 64, 58, pa));
+            Star(c, 64, 66, 30, 13, 5, new SKColor(0xFF, 0xF8, 0xD0), new SKColor(0xB0, 0x74, 0x10));
         });
 
     private byte[] Dragon() =>
