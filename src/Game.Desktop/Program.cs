@@ -106,18 +106,7 @@ public static class Program
     {
         if (options.Stage is { } stage)
         {
-            // The stage button's hand-over goes in last, then any --set value over it.
-            return w => DevelopmentStart.Begin(w, new DevelopmentStartPlan(first, [])
-            {
-                BeforeLoad = world =>
-                {
-                    StageLaunch.WriteHandOver(stage, options.EventBoss, world.Save);
-                    foreach (var setting in options.Settings)
-                    {
-                        setting.Apply(world.Save);
-                    }
-                },
-            });
+            return w => DevelopmentStart.Begin(w, StagePlan(stage, options.EventBoss, options.Settings));
         }
         if (SceneCatalog.NeedsStartup(first))
         {
@@ -132,6 +121,23 @@ public static class Program
             w.Scenes.LoadImmediately(first);
         };
     }
+
+    /// <summary>
+    /// The development start of <c>--stage</c>: the title's start-up work and the content, then the stage
+    /// button's hand-over (and any <c>--set</c> value over it), then the stage scene.
+    /// </summary>
+    internal static DevelopmentStartPlan StagePlan(int stage, bool eventBoss, IReadOnlyList<HandOverSetting> settings) =>
+        new(StageLaunch.SceneName, [])
+        {
+            BeforeLoad = world =>
+            {
+                StageLaunch.WriteHandOver(stage, eventBoss, world.Save);
+                foreach (var setting in settings)
+                {
+                    setting.Apply(world.Save);
+                }
+            },
+        };
 
     /// <summary>No window: null drawing and sound, fixed 1/60 s frames, as fast as possible unless paced to the clock.</summary>
     private static int RunHeadless(World world, LaunchOptions options, IReadOnlyList<ScriptedInputStep>? script, Action<World> start, DebugLog log)

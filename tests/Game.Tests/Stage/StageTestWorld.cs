@@ -29,10 +29,7 @@ internal sealed class StageTestWorld
         Resources = new PackagedResources(World, Path.Combine(AppContext.BaseDirectory, "Resources"));
         Resources.AddTemplateFolder(Path.Combine(RepoRoot, "tests", "fixtures", "stages"));
         StageLaunch.ConfigureTemplates(Resources);
-        foreach (var name in new[] { "Goal", "Rotor", "Coin", "Enemy", "EventBoss", "TemplateBack" })
-        {
-            Resources.Register("Commons/Sprites/Stage/" + name, Picture(name));
-        }
+        RegisterPartPictures(Resources);
         World.SetService(Resources);
         SceneCatalog.RegisterAll(World);
 
@@ -79,6 +76,15 @@ internal sealed class StageTestWorld
                 }
             }
             throw new InvalidOperationException("no repository above the test folder");
+        }
+    }
+
+    /// <summary>Stand-ins for the pictures the content builder packages for the stage parts (test output folders lack them).</summary>
+    public static void RegisterPartPictures(PackagedResources resources)
+    {
+        foreach (var name in new[] { "Goal", "Rotor", "Coin", "Enemy", "EventBoss", "TemplateBack" })
+        {
+            resources.Register("Commons/Sprites/Stage/" + name, Picture(name));
         }
     }
 
