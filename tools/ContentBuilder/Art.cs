@@ -33,6 +33,8 @@ internal sealed class Art
             "dragon" => Dragon(),
             "enemy" => Enemy(),
             "coin" => Coin(),
+            "vessel" => Vessel(fill: false),
+            "vesselfill" => Vessel(fill: true),
             "logo" => Logo(),
             "makerlogo" => MakerLogo(),
             "partnerlogo" => PartnerLogo(),
@@ -288,6 +290,31 @@ internal sealed class Art
             mouth.MoveTo(104, 188);
             mouth.QuadTo(128, 172, 152, 188);
             Stroke(c, dark, 5, pa => c.DrawPath(mouth, pa));
+        });
+
+    // The life timer's vessel: a glass jar (outline and shine), or the liquid that fills its inside.
+    private byte[] Vessel(bool fill) =>
+        Render(256, 320, c =>
+        {
+            using var jar = new SKPathBuilder();
+            jar.MoveTo(96, 20);
+            jar.LineTo(160, 20);
+            jar.LineTo(160, 70);
+            jar.CubicTo(236, 96, 240, 170, 236, 230);
+            jar.CubicTo(232, 290, 200, 304, 128, 304);
+            jar.CubicTo(56, 304, 24, 290, 20, 230);
+            jar.CubicTo(16, 170, 20, 96, 96, 70);
+            jar.Close();
+            if (fill)
+            {
+                using var liquid = new SKPaint { IsAntialias = true, Shader = SKShader.CreateLinearGradient(new SKPoint(0, 40), new SKPoint(0, 304), [new SKColor(0xFF, 0x9A, 0xC8), new SKColor(0xC8, 0x3C, 0x8C)], SKShaderTileMode.Clamp) };
+                c.DrawPath(jar, liquid);
+                return;
+            }
+            Fill(c, new SKColor(0xFF, 0xFF, 0xFF, 60), pa => c.DrawPath(jar, pa));
+            Stroke(c, new SKColor(0x5A, 0x4A, 0x78), 8, pa => c.DrawPath(jar, pa));
+            Line(c, 60, 120, 52, 220, 10, new SKColor(0xFF, 0xFF, 0xFF, 170));
+            Fill(c, new SKColor(0xC0, 0x90, 0x60), pa => c.DrawRect(new SKRect(88, 8, 168, 28), pa));
         });
 
     // A coin: gold with a star stamped in it.
