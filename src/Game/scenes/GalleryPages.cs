@@ -30,8 +30,8 @@ internal static class GalleryPages
         var list = BuildListPage(world, home);
         var paging = BuildPagingPage(world, home);
         var corner = new Vector2(1f, 1f);
-        var openList = UiFactory.CreateButton(titleBar, "OpenList", "List ▶", new Vector2(190, 54), new Vector2(-14, -9), 32, corner);
-        var openPaging = UiFactory.CreateButton(titleBar, "OpenPaging", "Paging ▶", new Vector2(190, 54), new Vector2(-14, -67), 32, corner);
+        var openList = UiFactory.CreateButton(titleBar, "OpenList", "List ▶", new Vector2(224, 64), new Vector2(-48, -16), 32, corner);
+        var openPaging = UiFactory.CreateButton(titleBar, "OpenPaging", "Paging ▶", new Vector2(224, 64), new Vector2(-48, -96), 32, corner);
         openList.OnClick.AddListener(() => Switch(home, list));
         openPaging.OnClick.AddListener(() => Switch(home, paging));
     }
