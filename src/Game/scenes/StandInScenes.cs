@@ -115,6 +115,7 @@ internal static class StandInScenes
         home.m_SEController = bank;
         home.m_OptionButton = optionButton;
         home.m_Option = popUp;
+        home.m_OptionPanel = panel;
         optionButton.OnClick.AddListener(home.OnClickOption);
     }
 
