@@ -49,8 +49,8 @@ internal static class AssetBundleLoadingScene
         var controller = dragArea.GameObject.AddComponent<AssetLoadingController>();
         dragArea.GameObject.AddComponent<DragBinder>().EndDrag.AddListener(controller.OnEndDrag);
 
-        var left = UiFactory.CreateButton(canvas, "Left", "◀", new Vector2(128, 128), new Vector2(112, 0), 56, new Vector2(0f, 0.5f));
-        var right = UiFactory.CreateButton(canvas, "Right", "▶", new Vector2(128, 128), new Vector2(-112, 0), 56, new Vector2(1f, 0.5f));
+        var left = UiFactory.CreateButton(canvas, "Left", "◀", new Vector2(128, 128), new Vector2(48, 0), 56, new Vector2(0f, 0.5f));
+        var right = UiFactory.CreateButton(canvas, "Right", "▶", new Vector2(128, 128), new Vector2(-48, 0), 56, new Vector2(1f, 0.5f));
         foreach (var arrow in new[] { left, right })
         {
             arrow.GameObject.FindChild("Text")!.GetComponent<Text>()!.Color = skin.Accent;
@@ -58,7 +58,7 @@ internal static class AssetBundleLoadingScene
 
         // The progress panel at the bottom, 48 units from the edge; the logo of the first picture sits above
         // the Complete button, which shows between the two.
-        var panel = UiFactory.CreatePanel(canvas, "ProgressPanel", new Vector2(984, 232), new Vector2(0, 164), anchor: bottom);
+        var panel = UiFactory.CreatePanel(canvas, "ProgressPanel", new Vector2(984, 232), new Vector2(0, 48), anchor: bottom);
         var loadingCaption = UiFactory.CreateText(panel.GameObject, "Loading", "データをダウンロードしています…", 40, new Vector2(880, 60), new Vector2(0, 56), color: skin.Ink);
         var doneCaption = UiFactory.CreateText(panel.GameObject, "Done", "ダウンロード完了！", 44, new Vector2(880, 60), new Vector2(0, 56), color: skin.Accent);
         doneCaption.GameObject.SetActive(false);
@@ -73,7 +73,7 @@ internal static class AssetBundleLoadingScene
         // The arrows and Complete start hidden; the screen shows them when their time comes.
         left.GameObject.SetActive(false);
         right.GameObject.SetActive(false);
-        var complete = UiFactory.CreateButton(canvas, "Complete", "COMPLETE", new Vector2(560, 144), new Vector2(0, 400), 56, bottom,
+        var complete = UiFactory.CreateButton(canvas, "Complete", "COMPLETE", new Vector2(560, 144), new Vector2(0, 312), 56, bottom,
             ButtonStyle.Primary);
         complete.GameObject.SetActive(false);
 

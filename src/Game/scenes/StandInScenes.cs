@@ -23,17 +23,20 @@ internal static class StandInScenes
         var skin = UiSkin.Of(world);
         var canvas = UiFactory.CreateCanvas(world, "Canvas").GameObject;
         var backdrop = Backdrop(canvas, CachingAssetBundle.GetAsset<Sprite>("bg_01", "BG_01"), new Color(0.85f, 0.9f, 1f));
-        var portrait = UiFactory.CreateImage(canvas, "Portrait", Color.White, new Vector2(768, 960), new Vector2(0, 184),
+        var portrait = UiFactory.CreateImage(canvas, "Portrait", Color.White, new Vector2(768, 960), new Vector2(0, 40),
             CachingAssetBundle.GetAsset<Sprite>("l2_101", "L2_101"));
         portrait.RaycastTarget = false;
         portrait.GameObject.SetActive(portrait.Sprite is not null);
         // The message box along the bottom, 48 units from the edges; the name plate sits on its top edge,
         // drawn after the box so the box never covers it.
-        var box = UiFactory.CreatePanel(canvas, "MessageBox", new Vector2(984, 400), new Vector2(0, 248), anchor: new Vector2(0.5f, 0f));
+        var box = UiFactory.CreatePanel(canvas, "MessageBox", new Vector2(984, 400), new Vector2(0, 48), anchor: new Vector2(0.5f, 0f));
         box.RaycastTarget = false;
         UiFactory.CreateText(box.GameObject, "Line", "ここから物語が始まります。\n（シナリオはまだ準備中です）", 40, new Vector2(888, 200), new Vector2(0, 8), TextAnchor.UpperLeft, skin.Ink);
         UiFactory.CreateText(box.GameObject, "Hint", "タップで進む ▼", 32, new Vector2(888, 56), new Vector2(0, -136), TextAnchor.MiddleRight, skin.Accent);
         var plate = UiFactory.CreateImage(box.GameObject, "NamePlate", skin.Accent, new Vector2(336, 88), new Vector2(224, 0), anchor: new Vector2(0f, 1f));
+        // Centred on the box's top edge, half over it.
+        plate.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
+        plate.RectTransform.AnchoredPosition = new Vector2(216, 0);
         UiSkin.Apply(plate, skin.PrimaryButton?.Normal, skin.Accent);
         plate.RaycastTarget = false;
         UiFactory.CreateText(plate.GameObject, "Name", "プロローグ", 44, Vector2.Zero, Vector2.Zero, TextAnchor.MiddleCenter, skin.OnAccent)
@@ -56,7 +59,7 @@ internal static class StandInScenes
             CachingAssetBundle.GetAsset<Sprite>("zurevo_101", "Zurevo_101"));
         card.RaycastTarget = false;
         card.GameObject.SetActive(card.Sprite is not null);
-        var plate = UiFactory.CreatePanel(canvas, "Title", new Vector2(984, 160), new Vector2(0, -128), anchor: new Vector2(0.5f, 1f));
+        var plate = UiFactory.CreatePanel(canvas, "Title", new Vector2(984, 160), new Vector2(0, -48), anchor: new Vector2(0.5f, 1f));
         UiFactory.CreateText(plate.GameObject, "Label", "ホーム（準備中）", 56, new Vector2(888, 120), Vector2.Zero, TextAnchor.MiddleCenter, skin.Ink);
         var home = canvas.AddComponent<StandInHomeController>();
         BuildOptions(world, canvas, home);
@@ -78,7 +81,7 @@ internal static class StandInScenes
         var musicVolume = music.AddComponent<BGMVolumeController>();
 
         var skin = UiSkin.Of(world);
-        var optionButton = UiFactory.CreateButton(canvas, "OptionButton", "オプション", new Vector2(320, 128), new Vector2(-208, 112),
+        var optionButton = UiFactory.CreateButton(canvas, "OptionButton", "オプション", new Vector2(320, 128), new Vector2(-48, 48),
             44, new Vector2(1f, 0f));
         // The pop-up is the dimmer over the whole screen (it takes every tap behind the panel) with the
         // opaque panel on it; the main action, Apply, sits on the right.
