@@ -154,8 +154,10 @@ internal static class GalleryPages
         dotsLayout.Spacing = 24;
         dotsLayout.ChildAlignment = TextAnchor.MiddleCenter;
         var dot = UiFactory.CreateToggle(dots.GameObject, "Dot", string.Empty, new Vector2(44, 44), Vector2.Zero);
+        // An indicator, not a control: it takes no input but is drawn at full strength.
         dot.Interactable = false;
         dot.Colors = dot.Colors with { Disabled = Color.White };
+        dot.DisabledAlpha = 1f;
         dot.Group = dots.GameObject.AddComponent<ToggleGroup>();
         var pageControl = page.AddComponent<PageControl>();
         pageControl.indicatorBase = dot;
