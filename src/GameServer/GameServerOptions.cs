@@ -11,6 +11,9 @@ namespace GameServer;
 /// </summary>
 public sealed class GameServerOptions
 {
+    /// <summary>The standalone server's database file in the data folder when no path is set.</summary>
+    public const string DefaultDatabaseName = "gameserver.db";
+
     private const string BodyTimeoutError = "GameServer:BodyTimeoutSeconds: the body time limit must be a number of seconds above 0 and at most 3600";
 
     /// <summary>The SQLite database file; created with its folder when missing.</summary>
@@ -77,7 +80,7 @@ public sealed class GameServerOptions
         }
         var options = new GameServerOptions
         {
-            DatabasePath = NonEmpty(section["Database"]) ?? "gameserver.db",
+            DatabasePath = NonEmpty(section["Database"]) ?? Path.Combine(DataFolder.Default(environment), DefaultDatabaseName),
             HashConstant = NonEmpty(environment("GAME_HASH_CONSTANT")) ?? section["HashConstant"] ?? string.Empty,
             SigningKey = NonEmpty(environment("GAME_SIGNING_KEY")) ?? section["SigningKey"] ?? string.Empty,
             ContentRoot = NonEmpty(section["ContentRoot"]),

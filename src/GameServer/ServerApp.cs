@@ -1,5 +1,6 @@
 using GameServer.Api;
 using GameServer.Data;
+using System.Buffers;
 using GameServer.Rules;
 using Microsoft.AspNetCore.Server.Kestrel.Core.Features;
 using Microsoft.Net.Http.Headers;
@@ -97,25 +98,37 @@ internal static class ServerApp
         {
             rate.MinDataRate = null;
         }
-        using var deadline = CancellationTokenSource.CreateLinkedTokenSource(context.RequestAborted);
-        deadline.CancelAfter(timeout);
+        // At the deadline the pending read is cancelled through the reader itself, which leaves the body
+        // in a state the web server can still drain; a cancelled stream read would not.
+        var reader = request.BodyReader;
+        using var deadline = new CancellationTokenSource(timeout);
+        using var onDeadline = deadline.Token.Register(reader.CancelPendingRead);
         var buffer = new byte[ApiDispatcher.MaxBodyBytes + 1];
         int total = 0;
         try
         {
-            while (total < buffer.Length)
+            while (true)
             {
-                int read = await request.Body.ReadAsync(buffer.AsMemory(total), deadline.Token);
-                if (read == 0)
+                var result = await reader.ReadAsync(context.RequestAborted);
+                if (result.IsCanceled || deadline.IsCancellationRequested)
+                {
+                    reader.AdvanceTo(result.Buffer.Start);
+                    return (default, (ResultCodes.BodyStalled, "body not whole within the time limit"), false);
+                }
+                var data = result.Buffer;
+                int take = (int)Math.Min(data.Length, buffer.Length - total);
+                data.Slice(0, take).CopyTo(buffer.AsSpan(total));
+                total += take;
+                reader.AdvanceTo(data.GetPosition(take));
+                if (total > ApiDispatcher.MaxBodyBytes)
+                {
+                    break;
+                }
+                if (result.IsCompleted)
                 {
                     return (buffer.AsMemory(0, total), null, true);
                 }
-                total += read;
             }
-        }
-        catch (OperationCanceledException) when (!context.RequestAborted.IsCancellationRequested)
-        {
-            return (default, (ResultCodes.BodyStalled, "body not whole within the time limit"), false);
         }
         catch (Exception e) when (e is IOException or BadHttpRequestException or OperationCanceledException)
         {
