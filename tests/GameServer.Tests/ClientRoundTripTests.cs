@@ -20,7 +20,7 @@ public sealed class ClientRoundTripTests(ServerFixture server) : IClassFixture<S
         Assert.Equal(GameRules.StartingFreeContinues, home.free_continue_cnt);
         Assert.False(home.is_friendry_twice);
         Assert.Equal(0, home.excha_cos_tic_ssr_cnt);
-        Assert.NotNull(home.bonus_info_list);
+        Assert.Empty(home.bonus_info_list!);
 
         var character = client.Accepted<CharacterDto>(new RequestParams { { "uid", uid } });
         Assert.Equal(45, character.chara_list!.Count);
