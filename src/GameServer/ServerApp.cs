@@ -51,10 +51,11 @@ internal static class ServerApp
             {
                 return;
             }
-            byte[] reply = refusal is var (code, reason) ? dispatcher.Refuse(api, code, reason) : await dispatcher.HandleAsync(api, body);
+            byte[] reply = refusal is { } refused ? dispatcher.Refuse(api, refused.Code, refused.Reason) : await dispatcher.HandleAsync(api, body);
             if (!readWhole)
             {
-                // What is left of the body is never read: end the connection instead of draining it.
+                // What is left of the body is never read: the connection ends after this reply (the web
+                // server drains the rest for a few seconds at most, so the client is not cut off mid-send).
                 context.Response.Headers.Connection = "close";
             }
             context.Response.ContentType = "application/json; charset=utf-8";
