@@ -55,9 +55,11 @@ internal sealed class TexturedQuadPath
         {
             return;
         }
+        // Only x and y of the projection matter: the drawing is flat, so depth is flattened to 0 and a
+        // camera's distance from the model never clips it.
         var p = command.Projection;
-        _effect.World = new XnaMatrix(p.M11, p.M12, p.M13, p.M14, p.M21, p.M22, p.M23, p.M24,
-            p.M31, p.M32, p.M33, p.M34, p.M41, p.M42, p.M43, p.M44);
+        _effect.World = new XnaMatrix(p.M11, p.M12, 0f, p.M14, p.M21, p.M22, 0f, p.M24,
+            p.M31, p.M32, 0f, p.M34, p.M41, p.M42, 0f, p.M44);
         _effect.Projection = XnaMatrix.CreateOrthographicOffCenter(0, targetWidth, 0, targetHeight, -1f, 1f);
         _effect.Texture = texture;
         for (int start = 0; start < quads.Length; start += QuadsPerCall)
