@@ -90,7 +90,7 @@ internal sealed partial class Art
 
             var parts = new List<Part>
             {
-                new("body", null, 10, Box(-78, 30, 78, 138), At(0, 138),
+                new("body", null, 10, Box(-80, 26, 80, 152), At(0, 138),
                 [
                     (c =>
                     {
@@ -98,10 +98,11 @@ internal sealed partial class Art
                         Art.Fill(c, Palette.Skin, pa => c.DrawRect(new SKRect(-10, 28, 10, 50), pa));
                         Art.Stroke(c, Palette.Ink, 3, pa => { c.DrawLine(-10, 30, -10, 48, pa); c.DrawLine(10, 30, 10, 48, pa); });
                         using var shoulders = new SKPathBuilder();
-                        shoulders.MoveTo(-76, 140);
+                        // Down past the canvas's bottom edge, so a turn of the body never lifts its hem into view.
+                        shoulders.MoveTo(-77, 150);
                         shoulders.QuadTo(-72, 52, -24, 42);
                         shoulders.LineTo(24, 42);
-                        shoulders.QuadTo(72, 52, 76, 140);
+                        shoulders.QuadTo(72, 52, 77, 150);
                         shoulders.Close();
                         Art.Fill(c, body, pa => c.DrawPath(shoulders, pa));
                         Art.Stroke(c, Palette.Ink, 4, pa => c.DrawPath(shoulders, pa));
@@ -178,7 +179,7 @@ internal sealed partial class Art
             // Hanging down the side of the body, in front of it; it swings with the body and a little on its own.
             var shoulder = At(side * 58, 60);
             return new Part(side < 0 ? "arm_r" : "arm_l", "body", 15,
-                Box(side < 0 ? -82 : 44, 48, side < 0 ? -44 : 82, 142), shoulder,
+                Box(side < 0 ? -84 : 44, 48, side < 0 ? -44 : 84, 146), shoulder,
                 [
                     c =>
                     {

@@ -84,8 +84,9 @@ internal static class ModelGalleryScene
             controller.m_Motions[i] = motions.Select(m => m?.Bytes.ToArray()).ToArray();
         }
 
-        // The atlases come through the game's bundle manager, which this scene starts when no earlier scene has.
-        if (AssetManager.instance is not { IsAlive: true })
+        // The atlases come from the published bundles, or through the game's bundle manager, which this
+        // scene starts when it is opened directly.
+        if (CachingAssetBundle.Bundles is null && AssetManager.instance is not { IsAlive: true })
         {
             var manager = world.CreateObject("AssetManager").AddComponent<AssetManager>();
             manager.pathToBundles = world.GetService<ContentSettings>()?.ContentUrl ?? string.Empty;
@@ -116,7 +117,7 @@ internal sealed class ModelGalleryController : Component
     {
         // The creators initialise their views in the same start step; wait one frame so they have.
         yield return null;
-        var manager = AssetManager.instance;
+        var manager = CachingAssetBundle.Bundles is null ? AssetManager.instance : null;
         while (manager is { IsAlive: true } && !manager.isReady && !manager.isManifestFailed)
         {
             yield return null;
