@@ -96,9 +96,6 @@ public sealed class ModelRuntime : IModelRuntime
         return made;
     }
 
-    /// <summary>True once <see cref="Initialize"/> has run.</summary>
-    public bool IsInitialized => _initialized;
-
     /// <inheritdoc />
     public bool Initialize()
     {
