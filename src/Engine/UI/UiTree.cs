@@ -277,6 +277,14 @@ internal sealed class UiPainter
         _list.AddQuad(texture, bl, tl, tr, br, uvMin, uvMax, color);
     }
 
+    /// <summary>A textured quad with corners in canvas units: bottom-left, top-left, top-right, bottom-right.</summary>
+    public void Polygon(Texture? texture, Vector2 bl, Vector2 tl, Vector2 tr, Vector2 br, Vector2 uvMin, Vector2 uvMax, Color color)
+    {
+        var m = CanvasToScreen;
+        _list.AddQuad(texture, Vector2.Transform(bl, m), Vector2.Transform(tl, m), Vector2.Transform(tr, m),
+            Vector2.Transform(br, m), uvMin, uvMax, color);
+    }
+
     /// <summary>A line of text whose box's top-left corner is at <paramref name="topLeft"/> of the graphic's space.</summary>
     public void TextLine(string text, float fontSize, Vector2 topLeft, Matrix3x2 toCanvas, Color color)
     {
