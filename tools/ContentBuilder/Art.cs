@@ -7,7 +7,7 @@ namespace ContentBuilder;
 /// bokeh and sparkles behind, chibi figures with a dark outline, and white-edged name plates. Each look
 /// of the catalogue is one method; every random choice is seeded by the asset's name.
 /// </summary>
-internal sealed class Art
+internal sealed partial class Art
 {
     private readonly SKTypeface _typeface;
 
@@ -38,6 +38,7 @@ internal sealed class Art
             "glass" => Glass(),
             "titleglow" => TitleGlow(),
             "group" => Group(),
+            "select" => SelectArt(Arg(0), args.Length > 1 ? Num(1) : 0),
             _ => throw new FormatException($"unknown look '{look}' for '{name}'"),
         };
     }

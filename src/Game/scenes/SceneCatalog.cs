@@ -24,5 +24,6 @@ public static class SceneCatalog
         world.Scenes.Register(AssetBundleLoadingScene.Name, AssetBundleLoadingScene.Build);
         world.Scenes.Register(StandInScenes.ScenarioName, StandInScenes.BuildScenario);
         world.Scenes.Register(StandInScenes.HomeName, StandInScenes.BuildHome);
+        world.Scenes.Register(StageSelectScene.Name, StageSelectScene.Build);
     }
 }
