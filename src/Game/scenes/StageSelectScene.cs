@@ -75,7 +75,7 @@ internal static class StageSelectScene
         var listRoot = UiFactory.CreateStretched(canvas, "StageList").GameObject;
         var specialRoot = UiFactory.CreateStretched(canvas, "SpecialStage").GameObject;
 
-        var list = BuildStageList(listRoot, art, bank);
+        var list = BuildStageList(listRoot, art, bank, mapRoot);
         BuildMap(world, mapRoot, art, bank, listRoot, specialRoot, list);
         BuildSpecial(specialRoot);
         listRoot.SetActive(false);
@@ -222,7 +222,7 @@ internal static class StageSelectScene
 
     // ---- The stage list ----
 
-    private static StageSelectController BuildStageList(GameObject root, Art art, SEController bank)
+    private static StageSelectController BuildStageList(GameObject root, Art art, SEController bank, GameObject mapRoot)
     {
         var back = art.Image(root, "ListBack", "ListBack", Vector2.Zero, Vector2.Zero, new Color(0.98f, 0.94f, 0.96f));
         back.RectTransform.Stretch();
@@ -235,6 +235,7 @@ internal static class StageSelectScene
         var stars = root.AddComponent<StarController>();
         var accesser = root.AddComponent<ApiAccesser>();
         controller.m_AreaChoiceButton = backButton;
+        controller.m_Area = mapRoot;
         controller.m_SEController = bank;
         controller.m_StarController = stars;
         stars.m_Accesser = accesser;
