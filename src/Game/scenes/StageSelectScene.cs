@@ -65,10 +65,15 @@ internal static class StageSelectScene
         var canvas = UiFactory.CreateCanvas(world, "Canvas").GameObject;
         var art = new Art(world);
 
+        // The bank fills its clips when it starts, a frame after the map's creation, which may already play
+        // the release sound: the sources get their clips here too.
         var bank = world.CreateObject("SEController", canvas).AddComponent<SEController>();
-        foreach (var (slot, _) in SEController.CommonSlots)
+        var clips = SEController.FindBundles();
+        foreach (var (slot, bundle) in SEController.CommonSlots)
         {
-            bank.m_SEs[slot] = world.CreateObject($"SE{slot}", bank.GameObject).AddComponent<AudioSource>();
+            var source = world.CreateObject($"SE{slot}", bank.GameObject).AddComponent<AudioSource>();
+            source.Clip = clips?.LoadAudioClip(bundle, bundle.ToUpperInvariant());
+            bank.m_SEs[slot] = source;
         }
 
         var mapRoot = UiFactory.CreateStretched(canvas, "Area").GameObject;
