@@ -1,7 +1,7 @@
 // The mission table keeps the m_ names its cache slots have always had, static or not.
 #pragma warning disable IDE1006
 
-namespace Mission;
+namespace Game;
 
 /// <summary>
 /// The three mission texts of every ordinary stage of chapters 1 to 5, as the stage pop-up shows them.

@@ -1,5 +1,3 @@
-using Mission;
-
 namespace Game;
 
 /// <summary>A save-store value a stage row writes before it leaves (the heroine a stage is played with).</summary>

@@ -95,6 +95,18 @@ internal sealed class SelectWorld : IDisposable
 
     public void Seconds(double seconds) => Frames.StepSeconds(seconds);
 
+    /// <summary>Steps frames until <paramref name="condition"/> holds, giving the loopback server time to answer.</summary>
+    public void WaitUntil(Func<bool> condition)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while (!condition() && DateTime.UtcNow < deadline)
+        {
+            Frames.Step();
+            Thread.Sleep(1);
+        }
+        Assert.True(condition(), "timed out waiting");
+    }
+
     public static void Click(Button? button) => button!.OnClick.Invoke();
 
     /// <summary>How often common sound <paramref name="slot"/> was played.</summary>
