@@ -33,10 +33,17 @@ public sealed record LaunchOptions
     /// <summary>Pace headless frames to the wall clock (windowed runs always are).</summary>
     public bool Realtime { get; init; }
 
+    /// <summary>Hand-over fields and save values written before the first scene loads (<c>--set NAME=VALUE</c>, repeatable).</summary>
+    public IReadOnlyList<HandOverSetting> Settings { get; init; } = [];
+
+    /// <summary>Seeds the game's random source (<c>--seed N</c>); null seeds it from the system.</summary>
+    public int? Seed { get; init; }
+
     /// <summary>The usage text.</summary>
     public const string Usage =
         "usage: Game.Desktop [--headless] [--frames N] [--data-dir DIR] [--scene NAME] [--trace]\n"
-        + "                    [--screenshot PATH] [--input FILE] [--window WxH] [--realtime]";
+        + "                    [--screenshot PATH] [--input FILE] [--window WxH] [--realtime]\n"
+        + "                    [--set NAME=VALUE]... [--seed N]";
 
     /// <summary>Parses <paramref name="args"/>; on a malformed line returns null and an error text.</summary>
     public static (LaunchOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
@@ -103,6 +110,27 @@ public sealed record LaunchOptions
                         return (null, "--window needs a size such as 540x960");
                     }
                     options = options with { WindowWidth = width, WindowHeight = height };
+                    break;
+                case "--set":
+                    string? setting = Next();
+                    if (string.IsNullOrEmpty(setting))
+                    {
+                        return (null, "--set needs NAME=VALUE");
+                    }
+                    var (parsed, settingError) = HandOverSetting.TryParse(setting);
+                    if (parsed is null)
+                    {
+                        return (null, settingError);
+                    }
+                    options = options with { Settings = [.. options.Settings, parsed] };
+                    break;
+                case "--seed":
+                    if (!int.TryParse(Next(), System.Globalization.NumberStyles.AllowLeadingSign,
+                            System.Globalization.CultureInfo.InvariantCulture, out int seed))
+                    {
+                        return (null, "--seed needs a whole number");
+                    }
+                    options = options with { Seed = seed };
                     break;
                 case "--help" or "-h":
                     return (null, Usage);

@@ -69,15 +69,41 @@ public static class Program
             }
         }
 
+        if (options.Seed is { } seed)
+        {
+            world.Random.Reseed(seed);
+        }
+        Action<World> start = StartAction(options, first);
         int code = options.Headless
-            ? RunHeadless(world, options, script, first, log)
-            : RunWindow(world, options, script, first, stderr);
+            ? RunHeadless(world, options, script, start, log)
+            : RunWindow(world, options, script, start, stderr);
         stdout.Flush();
         return code;
     }
 
+    /// <summary>
+    /// How the first scene opens: a scene that follows the loading screen goes through the development start
+    /// (the title's start-up work and the content first), any other loads at once; the <c>--set</c> values
+    /// are written before it either way.
+    /// </summary>
+    private static Action<World> StartAction(LaunchOptions options, string first)
+    {
+        if (SceneCatalog.NeedsStartup(first))
+        {
+            return w => DevelopmentStart.Begin(w, new DevelopmentStartPlan(first, options.Settings));
+        }
+        return w =>
+        {
+            foreach (var setting in options.Settings)
+            {
+                setting.Apply(w.Save);
+            }
+            w.Scenes.LoadImmediately(first);
+        };
+    }
+
     /// <summary>No window: null drawing and sound, fixed 1/60 s frames, as fast as possible unless paced to the clock.</summary>
-    private static int RunHeadless(World world, LaunchOptions options, IReadOnlyList<ScriptedInputStep>? script, string first, DebugLog log)
+    private static int RunHeadless(World world, LaunchOptions options, IReadOnlyList<ScriptedInputStep>? script, Action<World> start, DebugLog log)
     {
         EngineServices.Install(world, new EngineBackends
         {
@@ -88,7 +114,7 @@ public static class Program
             ScreenWidth = options.WindowWidth,
             ScreenHeight = options.WindowHeight,
         });
-        world.Scenes.LoadImmediately(first);
+        start(world);
         var stepper = new FrameStepper(world);
         var pace = System.Diagnostics.Stopwatch.StartNew();
         for (long frame = 0; options.Frames is null || frame < options.Frames; frame++)
@@ -107,7 +133,7 @@ public static class Program
     }
 
     /// <summary>The window (offscreen where there is no display), paced by the window host.</summary>
-    private static int RunWindow(World world, LaunchOptions options, IReadOnlyList<ScriptedInputStep>? script, string first, TextWriter stderr)
+    private static int RunWindow(World world, LaunchOptions options, IReadOnlyList<ScriptedInputStep>? script, Action<World> start, TextWriter stderr)
     {
         byte[] font;
         try
@@ -131,7 +157,7 @@ public static class Program
         };
         try
         {
-            return WindowHost.Run(world, host, _ => world.Scenes.LoadImmediately(first));
+            return WindowHost.Run(world, host, _ => start(world));
         }
         catch (Exception e) when (e is Microsoft.Xna.Framework.Graphics.NoSuitableGraphicsDeviceException or DllNotFoundException)
         {

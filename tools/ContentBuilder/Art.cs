@@ -39,6 +39,7 @@ internal sealed partial class Art
             "titleglow" => TitleGlow(),
             "group" => Group(),
             "select" => SelectArt(Arg(0), args.Length > 1 ? Num(1) : 0),
+            "skin" => Skin(Arg(0)),
             _ => throw new FormatException($"unknown look '{look}' for '{name}'"),
         };
     }
@@ -574,6 +575,90 @@ internal sealed partial class Art
         Fill(c, p.Main, pa => c.DrawCircle(0, -10, 8, pa)); // bell
         c.Restore();
     }
+
+    // ---- The UI skin ----
+
+    // Nine-slice pictures: each has a plain middle 2 pixels wide and high, and the game slices it evenly
+    // around that middle, one picture pixel per canvas unit. Faces sit a little above the picture's
+    // centre so the soft shadow and the button's lip fall below them.
+    private static byte[] Skin(string piece)
+    {
+        var accent = Palette.TitlePink;
+        var accentDark = Palette.Mix(accent, Palette.Ink, 0.3f);
+        var pressedAccent = Palette.Mix(accent, Palette.Ink, 0.14f);
+        var paperShade = Palette.Mix(Palette.Paper, accent, 0.28f);
+        var pressedPaper = Palette.Mix(Palette.Paper, Palette.Ink, 0.08f);
+        return piece switch
+        {
+            "panel" => Render(112, 112, c =>
+            {
+                var face = new SKRect(12, 10, 100, 96);
+                SoftShadow(c, face, 36, 6, 7, 70);
+                Fill(c, Palette.Paper, pa => c.DrawRoundRect(face, 36, 36, pa));
+                Stroke(c, Palette.Ink.WithAlpha(60), 2, pa => c.DrawRoundRect(Inset(face, 1), 35, 35, pa));
+            }),
+            "primary" => Button(accent, accentDark, null, lip: 6, shadow: true),
+            "primary-pressed" => Button(pressedAccent, accentDark, null, lip: 2, shadow: false),
+            "primary-disabled" => Button(accent, accent, null, lip: 0, shadow: false),
+            "secondary" => Button(Palette.Paper, paperShade, accent, lip: 6, shadow: true),
+            "secondary-pressed" => Button(pressedPaper, paperShade, accentDark, lip: 2, shadow: false),
+            "secondary-disabled" => Button(Palette.Paper, Palette.Paper, accent, lip: 0, shadow: false),
+            "track" => Render(26, 26, c => Fill(c, Palette.Ink.WithAlpha(46), pa => c.DrawRoundRect(new SKRect(1, 1, 25, 25), 11, 11, pa))),
+            "fill" => Render(26, 26, c => Fill(c, accent, pa => c.DrawRoundRect(new SKRect(1, 1, 25, 25), 11, 11, pa))),
+            "handle" => Render(80, 80, c =>
+            {
+                SoftShadow(c, new SKRect(8, 6, 72, 70), 32, 3, 4, 90);
+                Fill(c, SKColors.White, pa => c.DrawCircle(40, 38, 32, pa));
+                Fill(c, accent, pa => c.DrawCircle(40, 38, 24, pa));
+                Stroke(c, Palette.Ink.WithAlpha(70), 2, pa => c.DrawCircle(40, 38, 33, pa));
+            }),
+            "field" => Render(50, 50, c =>
+            {
+                var face = new SKRect(2, 2, 48, 48);
+                Fill(c, SKColors.White, pa => c.DrawRoundRect(face, 20, 20, pa));
+                Stroke(c, Palette.Ink.WithAlpha(80), 2.5f, pa => c.DrawRoundRect(Inset(face, 1.25f), 19, 19, pa));
+            }),
+            _ => throw new FormatException($"unknown skin piece '{piece}'"),
+        };
+    }
+
+    // A rounded button: the face, the lip below it (its darker underside, 0 for a flat face), an outline
+    // in the accent on secondary buttons, and a soft shadow under the normal one.
+    private static byte[] Button(SKColor face, SKColor lipColour, SKColor? outline, float lip, bool shadow) =>
+        Render(84, 84, c =>
+        {
+            const float radius = 30;
+            var top = new SKRect(6, 6, 78, 72 - lip);
+            var under = new SKRect(6, 6 + lip, 78, 72);
+            if (shadow)
+            {
+                SoftShadow(c, under, radius, 3, 4, 60);
+            }
+            if (lip > 0)
+            {
+                Fill(c, lipColour, pa => c.DrawRoundRect(under, radius, radius, pa));
+            }
+            Fill(c, face, pa => c.DrawRoundRect(top, radius, radius, pa));
+            if (outline is { } o)
+            {
+                Stroke(c, o, 4, pa => c.DrawRoundRect(Inset(top, 2), radius - 2, radius - 2, pa));
+            }
+        });
+
+    private static void SoftShadow(SKCanvas c, SKRect rect, float radius, float drop, float blur, byte alpha)
+    {
+        using var paint = new SKPaint
+        {
+            IsAntialias = true,
+            Color = Palette.Ink.WithAlpha(alpha),
+            MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, blur),
+        };
+        var r = rect;
+        r.Offset(0, drop);
+        c.DrawRoundRect(r, radius, radius, paint);
+    }
+
+    private static SKRect Inset(SKRect rect, float by) => new(rect.Left + by, rect.Top + by, rect.Right - by, rect.Bottom - by);
 
     // ---- Shapes and text ----
 

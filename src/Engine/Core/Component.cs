@@ -47,6 +47,7 @@ public abstract class Component
     internal bool IsStarted;
     internal bool IsStartQueued;
     internal bool IsDestroyed;
+    internal bool IsDestroyQueued;
 
     /// <summary>The object this component is attached to.</summary>
     public GameObject GameObject => _gameObject ?? throw new InvalidOperationException("component is not attached");

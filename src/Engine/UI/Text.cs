@@ -43,10 +43,18 @@ public enum TextAnchor
 /// <see cref="LineSpacing"/> apart, aligned in the rectangle by <see cref="Alignment"/>; text that does
 /// not fit is drawn beyond the rectangle, not cut.
 /// </para>
+/// <para>
+/// Unlike the other graphics a text does not take the pointer unless asked (<see cref="Graphic.RaycastTarget"/>
+/// set): a label or a counter drawn over a control or the play field lets presses through to what lies
+/// beneath it.
+/// </para>
 /// </summary>
 public sealed class Text : Graphic
 {
     private TextLayout? _layout;
+
+    /// <summary>Creates a text that lets the pointer through.</summary>
+    public Text() => RaycastTarget = false;
 
     /// <summary>The string drawn.</summary>
     public string Value { get; set; } = string.Empty;

@@ -36,7 +36,7 @@ internal static class GalleryPages
         openPaging.OnClick.AddListener(() => Switch(home, paging));
     }
 
-    private static void Switch(GameObject from, GameObject to)
+    internal static void Switch(GameObject from, GameObject to)
     {
         from.SetActive(false);
         to.SetActive(true);
@@ -46,7 +46,7 @@ internal static class GalleryPages
     /// A page canvas with a title bar and a back button to <paramref name="home"/>; inactive. A page that is
     /// not <paramref name="opaque"/> lets the world show where it draws nothing (the tap effect is a world sprite).
     /// </summary>
-    private static GameObject Page(World world, GameObject home, string name, string title, bool opaque, out Text status)
+    internal static GameObject Page(World world, GameObject home, string name, string title, bool opaque, out Text status)
     {
         var page = UiFactory.CreateCanvas(world, name, sortingOrder: 1).GameObject;
         if (opaque)

@@ -143,6 +143,7 @@ internal static class GalleryScene
         binder.EndDrag.AddListener(_ => status.Note("dropped the chip"));
         status.Note("タップしてみてください  Tap anything");
         GalleryPages.Build(world, canvas, bar.GameObject);
+        GalleryParticlesPage.Build(world, canvas);
     }
 
     /// <summary>The world: a main camera over the sprite band and a second camera drawing into a render texture.</summary>
