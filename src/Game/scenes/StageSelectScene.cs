@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Audio;
 using Engine.Graphics;
+using Engine.Particles;
 using Engine.Resources;
 using Engine.Scenes;
 using Engine.UI;
@@ -28,8 +29,6 @@ internal static class StageSelectScene
 
     private static readonly Color s_Ink = new(0.23f, 0.16f, 0.24f);
     private static readonly Color s_Paper = new(1f, 0.98f, 0.96f);
-    private static readonly Color s_Accent = new(0.91f, 0.38f, 0.56f);
-    private static readonly Color s_Dimmer = new(0.23f, 0.16f, 0.24f, 0.55f);
 
     /// <summary>The tint of a closed chapter's icons; an opened chapter's are turned white.</summary>
     internal static readonly Color ClosedTint = new(0.55f, 0.55f, 0.6f, 1f);
@@ -126,7 +125,7 @@ internal static class StageSelectScene
         area.m_ComingSoon = notice.GameObject;
 
         // The companions met on the way, below the first area.
-        var party = UiFactory.CreateImage(map, "Party", s_Paper.WithAlpha(0.85f), new Vector2(1000f, 280f), new Vector2(0f, -1200f));
+        var party = UiFactory.CreatePanel(map, "Party", new Vector2(1000f, 280f), new Vector2(0f, -1200f));
         party.RaycastTarget = false;
         for (int i = 0; i < area.m_CharaImage.Length; i++)
         {
@@ -137,27 +136,26 @@ internal static class StageSelectScene
         }
 
         // Header and footer over the map.
-        var header = UiFactory.CreateImage(root, "Header", s_Paper, new Vector2(1080f, 216f), new Vector2(0f, -108f), anchor: new Vector2(0.5f, 1f));
+        var header = UiFactory.CreatePanel(root, "Header", new Vector2(1080f, 216f), new Vector2(0f, -108f), anchor: new Vector2(0.5f, 1f));
         header.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
         UiFactory.CreateText(header.GameObject, "Title", "ステージセレクト", 56, new Vector2(600f, 120f), new Vector2(60f, -10f), TextAnchor.MiddleCenter, s_Ink);
         area.m_HomeButton = Secondary(header.GameObject, "HomeButton", "ホーム", new Vector2(240f, 120f), new Vector2(-372f, -10f));
 
-        var footer = UiFactory.CreateImage(root, "Footer", s_Paper, new Vector2(1080f, 264f), new Vector2(0f, 132f), anchor: new Vector2(0.5f, 0f));
+        var footer = UiFactory.CreatePanel(root, "Footer", new Vector2(1080f, 264f), new Vector2(0f, 132f), anchor: new Vector2(0.5f, 0f));
         footer.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
-        area.m_HardStage = Primary(footer.GameObject, "HardStage", "ハードステージ", new Vector2(440f, 136f), new Vector2(-248f, 0f), new Color(0.82f, 0.25f, 0.25f));
-        area.m_SpecialStageButton = Primary(footer.GameObject, "SpecialStageButton", "スペシャル", new Vector2(440f, 136f), new Vector2(248f, 0f), s_Accent);
+        area.m_HardStage = Secondary(footer.GameObject, "HardStage", "ハードステージ", new Vector2(440f, 136f), new Vector2(-248f, 0f));
+        area.m_SpecialStageButton = Secondary(footer.GameObject, "SpecialStageButton", "スペシャルステージ", new Vector2(440f, 136f), new Vector2(248f, 0f));
 
         // The hard-stage pop-up over its blocker; the panel rests above the screen.
         var hardPop = UiFactory.CreateStretched(root, "HardPop").GameObject;
-        var blocker = UiFactory.CreateImage(hardPop, "Blocker", s_Dimmer, Vector2.Zero, Vector2.Zero);
-        blocker.RectTransform.Stretch();
+        UiFactory.CreateDimmer(hardPop, "Blocker");
         var panel = art.Image(hardPop, "HPop", "HardPanel", new Vector2(880f, 760f), Vector2.Zero, s_Paper).GameObject;
         panel.LocalPosition = AreaController.HardPopHidden;
         UiFactory.CreateText(panel, "Question", "ハードステージに\n挑戦しますか？", 48, new Vector2(760f, 200f), new Vector2(0f, 150f), TextAnchor.MiddleCenter, s_Ink);
         UiFactory.CreateText(panel, "Note", "手ごわい敵が待ちかまえています。\nクリアしても進行は変わりません。", 36, new Vector2(760f, 140f),
             new Vector2(0f, -10f), TextAnchor.MiddleCenter, s_Ink);
         area.m_NoButton = Secondary(panel, "NoButton", "やめる", new Vector2(320f, 128f), new Vector2(-190f, -230f));
-        area.m_YesButton = Primary(panel, "YesButton", "挑戦する", new Vector2(320f, 128f), new Vector2(190f, -230f), new Color(0.82f, 0.25f, 0.25f));
+        area.m_YesButton = Primary(panel, "YesButton", "挑戦する", new Vector2(320f, 128f), new Vector2(190f, -230f));
         hardPop.SetActive(false);
         area.m_HardPop = hardPop;
         area.m_HPop = panel;
@@ -213,13 +211,23 @@ internal static class StageSelectScene
             lockMark.RaycastTarget = false;
             area.m_ReKeys[i - 1] = lockMark.GameObject;
 
-            var particles = UiFactory.CreateRect(island.GameObject, "ReleaseParticles", new Vector2(96f, 96f), new Vector2(0f, 30f)).GameObject;
-            for (int s = 0; s < 10; s++)
-            {
-                var sparkle = art.Image(particles, $"Sparkle{s}", "Sparkle", new Vector2(72f, 72f), Vector2.Zero, new Color(1f, 0.95f, 0.7f));
-                sparkle.RaycastTarget = false;
-            }
-            particles.AddComponent<SparkleBurst>();
+            // A burst of sparkles and a short trail of them, played again each time the object is switched on.
+            var particles = UiFactory.CreateRect(island.GameObject, "ReleaseParticles", new Vector2(10f, 10f), new Vector2(0f, 30f)).GameObject;
+            var emitter = particles.AddComponent<ParticleEmitter>();
+            emitter.Sprite = art.Sprite("Sparkle");
+            emitter.Loop = false;
+            emitter.Duration = 1.2f;
+            emitter.RateOverTime = 12f;
+            emitter.Bursts.Add(new ParticleBurst { Count = 18 });
+            emitter.Spread = 360f;
+            emitter.StartSpeed = new FloatRange(160f, 320f);
+            emitter.Gravity = new Vector2(0f, -120f);
+            emitter.StartLifetime = new FloatRange(0.8f, 1.4f);
+            emitter.StartSize = new FloatRange(36f, 72f);
+            emitter.EndSizeScale = 0.3f;
+            emitter.StartColor = Color.White;
+            emitter.EndColor = new Color(1f, 0.85f, 0.4f, 0f);
+            particles.AddComponent<ParticleGraphic>();
             particles.SetActive(false);
             area.m_StageReParticles[i - 1] = particles;
         }
@@ -232,7 +240,7 @@ internal static class StageSelectScene
         var back = art.Image(root, "ListBack", "ListBack", Vector2.Zero, Vector2.Zero, new Color(0.98f, 0.94f, 0.96f));
         back.RectTransform.Stretch();
 
-        var header = UiFactory.CreateImage(root, "Header", s_Paper, new Vector2(1080f, 216f), new Vector2(0f, -108f), anchor: new Vector2(0.5f, 1f));
+        var header = UiFactory.CreatePanel(root, "Header", new Vector2(1080f, 216f), new Vector2(0f, -108f), anchor: new Vector2(0.5f, 1f));
         header.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
         var backButton = Secondary(header.GameObject, "AreaChoiceButton", "もどる", new Vector2(240f, 120f), new Vector2(-372f, -10f));
 
@@ -388,8 +396,7 @@ internal static class StageSelectScene
     private static void BuildPopUp(GameObject root, Art art, StageSelectController controller, StarController stars)
     {
         var layer = UiFactory.CreateStretched(root, "StageSelect").GameObject;
-        var blocker = UiFactory.CreateImage(layer, "Blocker", s_Dimmer, Vector2.Zero, Vector2.Zero);
-        blocker.RectTransform.Stretch();
+        UiFactory.CreateDimmer(layer, "Blocker");
         var panel = art.Image(layer, "PopUp", "PopUp", new Vector2(920f, 1120f), Vector2.Zero, s_Paper).GameObject;
         panel.LocalPosition = StageSelectController.PopUpHidden;
 
@@ -413,7 +420,7 @@ internal static class StageSelectScene
         bossText.SetActive(false);
         controller.m_BossText = bossText;
         controller.m_ChancelButton = Secondary(panel, "ChancelButton", "もどる", new Vector2(340f, 136f), new Vector2(-200f, -420f));
-        controller.m_GOButton = Primary(panel, "GOButton", "GO!", new Vector2(340f, 136f), new Vector2(200f, -420f), s_Accent);
+        controller.m_GOButton = Primary(panel, "GOButton", "GO!", new Vector2(340f, 136f), new Vector2(200f, -420f));
         layer.SetActive(false);
         controller.m_StageSelect = layer;
         controller.m_PopUp = panel;
@@ -429,21 +436,11 @@ internal static class StageSelectScene
 
     // ---- Shared pieces ----
 
-    private static Button Primary(GameObject parent, string name, string label, Vector2 size, Vector2 position, Color fill)
-    {
-        var button = UiFactory.CreateButton(parent, name, label, size, position, 44);
-        button.GetComponent<Image>()!.Color = fill;
-        button.GameObject.FindChild("Text")!.GetComponent<Text>()!.Color = Color.White;
-        return button;
-    }
+    private static Button Primary(GameObject parent, string name, string label, Vector2 size, Vector2 position) =>
+        UiFactory.CreateButton(parent, name, label, size, position, 44, style: ButtonStyle.Primary);
 
-    private static Button Secondary(GameObject parent, string name, string label, Vector2 size, Vector2 position)
-    {
-        var button = UiFactory.CreateButton(parent, name, label, size, position, 40);
-        button.GetComponent<Image>()!.Color = s_Paper;
-        button.GameObject.FindChild("Text")!.GetComponent<Text>()!.Color = s_Ink;
-        return button;
-    }
+    private static Button Secondary(GameObject parent, string name, string label, Vector2 size, Vector2 position) =>
+        UiFactory.CreateButton(parent, name, label, size, position, 40);
 
     private static Image Curtain(GameObject parent, string name)
     {
@@ -454,9 +451,8 @@ internal static class StageSelectScene
 
     private static GameObject LoadingCover(GameObject parent, string name, string message)
     {
-        var cover = UiFactory.CreateImage(parent, name, s_Dimmer, Vector2.Zero, Vector2.Zero);
-        cover.RectTransform.Stretch();
-        var plate = UiFactory.CreateImage(cover.GameObject, "Plate", s_Paper, new Vector2(560f, 160f), Vector2.Zero);
+        var cover = UiFactory.CreateDimmer(parent, name);
+        var plate = UiFactory.CreatePanel(cover.GameObject, "Plate", new Vector2(560f, 160f), Vector2.Zero);
         plate.RaycastTarget = false;
         UiFactory.CreateText(plate.GameObject, "Message", message, 44, new Vector2(520f, 120f), Vector2.Zero, TextAnchor.MiddleCenter, s_Ink);
         return cover.GameObject;
@@ -475,11 +471,15 @@ internal static class StageSelectScene
             return UiFactory.CreateImage(parent, name, sprite is null ? fallback : Color.White, size, position, sprite);
         }
 
+        /// <summary>Gives a button the scene's own face picture instead of the skin's (pressed: darker and lower).</summary>
         public void Face(Button button, string picture, Color fallback)
         {
             var image = button.GetComponent<Image>()!;
             image.Sprite = Sprite(picture);
+            image.Slices = null;
             image.Color = image.Sprite is null ? fallback : Color.White;
+            button.SpriteState = default;
+            button.Colors = new ColorBlock(Color.White, Color.White, new Color(0.85f, 0.85f, 0.85f), Color.White);
         }
     }
 }
