@@ -42,6 +42,7 @@ internal sealed partial class Art
         "starslot" => Render(80, 80, c => Star(c, 40, 42, 36, 16, 5, new SKColor(0x3A, 0x2A, 0x3E, 0x30), new SKColor(0x3A, 0x2A, 0x3E, 0x70))),
         "popup" => Render(920, 1120, StagePopUpPanel),
         "listback" => Render(720, 1280, ListBackdrop),
+        "clouds" => Render(1080, 280, Clouds),
         _ => throw new FormatException($"unknown stage select picture '{what}'"),
     };
 
@@ -277,6 +278,26 @@ internal sealed partial class Art
         {
             float y = 360 + i * 150;
             c.DrawLine(70, y, 850, y, line);
+        }
+    }
+
+    // A band of soft clouds where the map's two backgrounds meet.
+    private static void Clouds(SKCanvas c)
+    {
+        using var haze = new SKPaint
+        {
+            Shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(0, 280),
+                [new SKColor(255, 255, 255, 0), new SKColor(255, 255, 255, 200), new SKColor(255, 255, 255, 0)], [0f, 0.5f, 1f], SKShaderTileMode.Clamp),
+        };
+        c.DrawRect(0, 0, 1080, 280, haze);
+        var random = new Random(Seeds.Of("clouds"));
+        using var cloud = new SKPaint { IsAntialias = true, Color = new SKColor(255, 255, 255, 235) };
+        for (int i = 0; i < 9; i++)
+        {
+            float cx = i * 135 + (float)random.NextDouble() * 40, cy = 120 + (float)random.NextDouble() * 50;
+            c.DrawOval(new SKRect(cx - 110, cy - 34, cx + 110, cy + 34), cloud);
+            c.DrawCircle(cx - 36, cy - 28, 44, cloud);
+            c.DrawCircle(cx + 30, cy - 32, 36, cloud);
         }
     }
 

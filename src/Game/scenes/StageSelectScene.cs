@@ -91,6 +91,8 @@ internal static class StageSelectScene
     private static void BuildMap(World world, GameObject root, Art art, SEController bank, GameObject listRoot, GameObject specialRoot,
         StageSelectController list)
     {
+        // Paper under everything, so the rounded header and footer sit on the screen's own ground.
+        UiFactory.CreateImage(root, "Ground", s_Paper, Vector2.Zero, Vector2.Zero).RectTransform.Stretch();
         var view = UiFactory.CreateScrollView(root, "MapView", new Vector2(1080f, MapViewHeight), new Vector2(0f, 24f), scrollbars: false);
         view.GetComponent<Image>()!.Color = new Color(0.84f, 0.93f, 1f);
         view.Movement = ScrollMovement.Elastic;
@@ -105,6 +107,7 @@ internal static class StageSelectScene
         var upper = UiFactory.CreateImage(map, "Stage5Background", new Color(1f, 0.9f, 0.94f), new Vector2(1080f, 1360f), new Vector2(0f, 680f));
         lower.RaycastTarget = false;
         upper.RaycastTarget = false;
+        art.Image(map, "Clouds", "Clouds", new Vector2(1080f, 280f), Vector2.Zero, Color.Clear).RaycastTarget = false;
 
         var area = root.AddComponent<AreaController>();
         area.m_Stage1Background = lower;
