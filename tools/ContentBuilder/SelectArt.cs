@@ -49,7 +49,6 @@ internal sealed partial class Art
     // An island of the chapter map: a rounded grassy hill with the chapter's place standing on it.
     private void Island(SKCanvas c, int chapter)
     {
-        var p = ChapterPalette(chapter);
         bool closed = chapter > 5;
         var ground = closed ? new SKColor(0xB8, 0xB0, 0xC8) : new SKColor(0x8C, 0xD0, 0x7C);
         var earth = closed ? new SKColor(0x7A, 0x70, 0x90) : new SKColor(0xC8, 0x90, 0x58);
@@ -68,7 +67,6 @@ internal sealed partial class Art
         var top = new SKRect(30, 170, 530, 270);
         Fill(c, ground, pa => c.DrawOval(top, pa));
         Stroke(c, Palette.Ink, 6, pa => c.DrawOval(top, pa));
-        Bokeh(c, 560, 200, $"island:{chapter}", p.Light.WithAlpha(90), 5);
         AreaPictogram(c, chapter, 280, 214, 1.9f);
     }
 

@@ -219,15 +219,15 @@ internal static class StageSelectScene
             var emitter = particles.AddComponent<ParticleEmitter>();
             emitter.Sprite = art.Sprite("Sparkle");
             emitter.Loop = false;
-            emitter.Duration = 1.2f;
-            emitter.RateOverTime = 12f;
-            emitter.Bursts.Add(new ParticleBurst { Count = 18 });
+            emitter.Duration = 1.6f;
+            emitter.RateOverTime = 10f;
+            emitter.Bursts.Add(new ParticleBurst { Count = 20 });
             emitter.Spread = 360f;
-            emitter.StartSpeed = new FloatRange(160f, 320f);
-            emitter.Gravity = new Vector2(0f, -120f);
-            emitter.StartLifetime = new FloatRange(0.8f, 1.4f);
-            emitter.StartSize = new FloatRange(36f, 72f);
-            emitter.EndSizeScale = 0.3f;
+            emitter.StartSpeed = new FloatRange(120f, 260f);
+            emitter.Gravity = new Vector2(0f, -60f);
+            emitter.StartLifetime = new FloatRange(1.2f, 2f);
+            emitter.StartSize = new FloatRange(44f, 80f);
+            emitter.EndSizeScale = 0.5f;
             emitter.StartColor = Color.White;
             emitter.EndColor = new Color(1f, 0.85f, 0.4f, 0f);
             particles.AddComponent<ParticleGraphic>();
@@ -292,12 +292,12 @@ internal static class StageSelectScene
             art.Face(button, boss ? "BossButton" : "StageButton", s_Paper);
             var number = button.GameObject.FindChild("Text")!.GetComponent<Text>()!;
             number.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(210f, 104f), new Vector2(-313f, 0f));
-            number.Value = stage.Code.Replace('_', '-').Replace("-BOSS", "");
-            number.FontSize = 48;
+            number.Value = stage.Code.Replace('_', '-');
+            number.FontSize = boss ? 40 : 48;
             number.Color = Color.White;
             if (boss)
             {
-                UiFactory.CreateText(button.GameObject, "Boss", "BOSS", 52, new Vector2(360f, 104f), new Vector2(60f, 0f), TextAnchor.MiddleCenter,
+                UiFactory.CreateText(button.GameObject, "Boss", "ボスバトル", 44, new Vector2(360f, 104f), new Vector2(60f, 0f), TextAnchor.MiddleCenter,
                     new Color(0.82f, 0.25f, 0.25f)).RaycastTarget = false;
             }
             else if (chapter <= 5)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Graphics;
+using Engine.Particles;
 
 namespace Game.Tests.Select;
 
@@ -138,7 +139,9 @@ public sealed class ChapterMapTests
             Assert.Equal(1, w.Save.GetInt(s_releaseKeys[index]));
             Assert.True(w.Map.m_StageReParticles[index]!.ActiveSelf);
             Assert.True(lockMark.ActiveSelf);
-            w.Seconds(0.4);
+            w.Seconds(0.2);
+            Assert.True(w.Map.m_StageReParticles[index]!.GetComponent<ParticleEmitter>()!.AliveCount > 0);
+            w.Seconds(0.2);
             Assert.True(lockMark.ActiveSelf);
             w.Seconds(0.2);
             Assert.False(lockMark.ActiveSelf);
