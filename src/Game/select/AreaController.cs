@@ -430,24 +430,8 @@ public sealed class AreaController : Component
 
     // ---- Fades ----
 
-    private IEnumerator FadeIn()
-    {
-        if (m_Foreground is null)
-        {
-            yield break;
-        }
-        yield return FadeTo(0f);
-        m_Foreground.GameObject.SetActive(false);
-    }
+    private IEnumerator FadeIn() => ScreenFade.To(m_Foreground, 0f, FadeTime, hideWhenDone: true);
 
     /// <summary>Switches the fade image on and fades its alpha to <paramref name="alpha"/>.</summary>
-    private IEnumerator FadeTo(float alpha)
-    {
-        if (m_Foreground is null)
-        {
-            yield break;
-        }
-        m_Foreground.GameObject.SetActive(true);
-        yield return new WaitForTweener(Tweener.FadeTo(m_Foreground.GameObject, alpha, FadeTime, Tweener.EaseType.Linear));
-    }
+    private IEnumerator FadeTo(float alpha) => ScreenFade.To(m_Foreground, alpha, FadeTime);
 }

@@ -408,24 +408,7 @@ public sealed class StageSelectController : Component
         Scenes.Load(StageTable.StageScene);
     }
 
-    private IEnumerator FadeIn()
-    {
-        if (m_Foreground is null)
-        {
-            yield break;
-        }
-        m_Foreground.GameObject.SetActive(true);
-        yield return new WaitForTweener(Tweener.FadeTo(m_Foreground.GameObject, 0f, FadeTime, Tweener.EaseType.Linear));
-        m_Foreground.GameObject.SetActive(false);
-    }
+    private IEnumerator FadeIn() => ScreenFade.To(m_Foreground, 0f, FadeTime, hideWhenDone: true);
 
-    private IEnumerator FadeOut()
-    {
-        if (m_Foreground is null)
-        {
-            yield break;
-        }
-        m_Foreground.GameObject.SetActive(true);
-        yield return new WaitForTweener(Tweener.FadeTo(m_Foreground.GameObject, 1f, FadeTime, Tweener.EaseType.Linear));
-    }
+    private IEnumerator FadeOut() => ScreenFade.To(m_Foreground, 1f, FadeTime);
 }
