@@ -320,23 +320,20 @@ internal static class StageSelectScene
             controller.m_StageButton[id] = button;
         }
 
-        // The story-replay buttons of this chapter, two to a row under the stages.
-        int story = 0;
-        for (int j = 0; j < StageTable.Stories.Count; j++)
+        // The story-replay buttons of this chapter, side by side under the stages (one alone is centred).
+        var stories = Enumerable.Range(0, StageTable.Stories.Count).Where(j => StoryChapter(j) == chapter).ToList();
+        for (int story = 0; story < stories.Count; story++)
         {
-            if (StoryChapter(j) != chapter)
-            {
-                continue;
-            }
+            int j = stories[story];
+            float x = stories.Count == 1 ? 0f : story == 0 ? -222f : 222f;
             var button = UiFactory.CreateButton(group, $"Story{j}", $"おはなし {StoryLabel(j)}", new Vector2(424f, 128f),
-                new Vector2(story == 0 ? -222f : 222f, 620f - row * 164f - 30f), 36);
+                new Vector2(x, 620f - row * 164f - 30f), 36);
             art.Face(button, "StoryButton", s_Paper);
             var label = button.GameObject.FindChild("Text")!.GetComponent<Text>()!;
             label.RectTransform.OffsetMin = new Vector2(120f, 0f);
             label.Color = s_Ink;
             button.Interactable = false;
             controller.m_StoryButtons[j] = button;
-            story++;
         }
         return group;
     }
