@@ -161,20 +161,5 @@ public sealed record LaunchOptions
     }
 
     /// <summary>The user's data folder for the game: XDG data home on Linux, the local application data folder elsewhere.</summary>
-    public static string DefaultDataDir()
-    {
-        string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        string root;
-        if (OperatingSystem.IsLinux())
-        {
-            root = !string.IsNullOrEmpty(xdg)
-                ? xdg
-                : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-        }
-        else
-        {
-            root = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
-        }
-        return Path.Combine(root, "Pullstar");
-    }
+    public static string DefaultDataDir() => GameServer.DataFolder.Default();
 }

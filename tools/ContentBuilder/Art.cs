@@ -111,20 +111,6 @@ internal sealed partial class Art
             Text(c, $"{p.Display}と夏祭り", 240, 548, 36, p.Dark, null);
         });
 
-    private byte[] ModelSheet(string heroine) =>
-        Render(1024, 1024, c =>
-        {
-            // The layered model's texture atlas: head, hair, body and limb parts on a transparent sheet.
-            var p = Palette.Of(heroine);
-            Bust(c, heroine, 256, 300, 2.2f);
-            Figure(c, heroine, 1, "stand", 1, 768, 480, 1.8f);
-            var (body, trim) = p.Outfit(1);
-            for (int i = 0; i < 4; i++)
-            {
-                Blob(c, new SKRect(80 + i * 230, 640, 260 + i * 230, 960), 40, i % 2 == 0 ? body : trim, p.Dark);
-            }
-        });
-
     private byte[] Ticket(int n) =>
         Render(360, 200, c =>
         {
@@ -468,48 +454,10 @@ internal sealed partial class Art
     private void Head(SKCanvas c, Palette p, float x, float y, float s, bool blink, bool open)
     {
         float r = 44 * s;
-        // Hair behind the face, shaped by the character's style.
-        switch (p.Hairstyle)
-        {
-            case "twintails":
-                Blob(c, new SKRect(x - r - 34, y - 10, x - r + 6, y + 70), 20, p.Hair, Palette.Ink);
-                Blob(c, new SKRect(x + r - 6, y - 10, x + r + 34, y + 70), 20, p.Hair, Palette.Ink);
-                break;
-            case "long":
-                Blob(c, new SKRect(x - r - 6, y - 20, x + r + 6, y + 80), 30, p.Hair, Palette.Ink);
-                break;
-            case "ponytail":
-                Blob(c, new SKRect(x + r - 16, y - 40, x + r + 30, y + 40), 22, p.Hair, Palette.Ink);
-                break;
-            case "side":
-                Blob(c, new SKRect(x - r - 26, y - 6, x - r + 12, y + 64), 18, p.Hair, Palette.Ink);
-                break;
-            case "veil":
-                Blob(c, new SKRect(x - r - 16, y - r - 10, x + r + 16, y + 76), 40, p.Main, Palette.Ink);
-                break;
-        }
+        BackHair(c, p, x, y, r);
         Fill(c, Palette.Skin, pa => c.DrawCircle(x, y, r, pa));
         Stroke(c, Palette.Ink, 4, pa => c.DrawCircle(x, y, r, pa));
-        // Fringe over the top of the head
-        using (var fringe = new SKPathBuilder())
-        {
-            fringe.MoveTo(x - r - 2, y + 4);
-            fringe.CubicTo(x - r, y - r * 1.5f, x + r, y - r * 1.5f, x + r + 2, y + 4);
-            fringe.QuadTo(x + r * 0.5f, y - r * 0.45f, x + r * 0.15f, y - r * 0.2f);
-            fringe.QuadTo(x, y - r * 0.6f, x - r * 0.25f, y - r * 0.15f);
-            fringe.QuadTo(x - r * 0.6f, y - r * 0.5f, x - r - 2, y + 4);
-            fringe.Close();
-            Fill(c, p.Hairstyle == "veil" ? p.Main : p.Hair, pa => c.DrawPath(fringe, pa));
-            Stroke(c, Palette.Ink, 4, pa => c.DrawPath(fringe, pa));
-        }
-        if (p.Hairstyle == "bob")
-        {
-            Line(c, x + 4, y - r - 4, x + 16, y - r - 22, 5, p.Hair); // a stray lock
-        }
-        if (p.Hairstyle is "twintails" or "side")
-        {
-            Star(c, x - r + 6, y - r * 0.55f, 10, 5, 4, p.Main, Palette.Ink); // ribbon
-        }
+        FrontHair(c, p, x, y, r);
         // Face
         if (blink)
         {
@@ -536,6 +484,54 @@ internal sealed partial class Art
             mouth.MoveTo(x - 6, y + 26);
             mouth.QuadTo(x, y + 31, x + 6, y + 26);
             Stroke(c, Palette.Ink, 3, pa => c.DrawPath(mouth, pa));
+        }
+    }
+
+    /// <summary>Hair behind the face, shaped by the character's style (head centre x, y and radius r).</summary>
+    private static void BackHair(SKCanvas c, Palette p, float x, float y, float r)
+    {
+        switch (p.Hairstyle)
+        {
+            case "twintails":
+                Blob(c, new SKRect(x - r - 34, y - 10, x - r + 6, y + 70), 20, p.Hair, Palette.Ink);
+                Blob(c, new SKRect(x + r - 6, y - 10, x + r + 34, y + 70), 20, p.Hair, Palette.Ink);
+                break;
+            case "long":
+                Blob(c, new SKRect(x - r - 6, y - 20, x + r + 6, y + 80), 30, p.Hair, Palette.Ink);
+                break;
+            case "ponytail":
+                Blob(c, new SKRect(x + r - 16, y - 40, x + r + 30, y + 40), 22, p.Hair, Palette.Ink);
+                break;
+            case "side":
+                Blob(c, new SKRect(x - r - 26, y - 6, x - r + 12, y + 64), 18, p.Hair, Palette.Ink);
+                break;
+            case "veil":
+                Blob(c, new SKRect(x - r - 16, y - r - 10, x + r + 16, y + 76), 40, p.Main, Palette.Ink);
+                break;
+        }
+    }
+
+    /// <summary>The fringe over the top of the head, with the style's ribbon or stray lock.</summary>
+    private static void FrontHair(SKCanvas c, Palette p, float x, float y, float r)
+    {
+        using (var fringe = new SKPathBuilder())
+        {
+            fringe.MoveTo(x - r - 2, y + 4);
+            fringe.CubicTo(x - r, y - r * 1.5f, x + r, y - r * 1.5f, x + r + 2, y + 4);
+            fringe.QuadTo(x + r * 0.5f, y - r * 0.45f, x + r * 0.15f, y - r * 0.2f);
+            fringe.QuadTo(x, y - r * 0.6f, x - r * 0.25f, y - r * 0.15f);
+            fringe.QuadTo(x - r * 0.6f, y - r * 0.5f, x - r - 2, y + 4);
+            fringe.Close();
+            Fill(c, p.Hairstyle == "veil" ? p.Main : p.Hair, pa => c.DrawPath(fringe, pa));
+            Stroke(c, Palette.Ink, 4, pa => c.DrawPath(fringe, pa));
+        }
+        if (p.Hairstyle == "bob")
+        {
+            Line(c, x + 4, y - r - 4, x + 16, y - r - 22, 5, p.Hair); // a stray lock
+        }
+        if (p.Hairstyle is "twintails" or "side")
+        {
+            Star(c, x - r + 6, y - r * 0.55f, 10, 5, 4, p.Main, Palette.Ink); // ribbon
         }
     }
 

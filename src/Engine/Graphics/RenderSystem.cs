@@ -44,6 +44,13 @@ public sealed class RenderSystem : IFrameSystem
     /// <summary>The backend frames go to.</summary>
     public IRenderBackend Backend { get; }
 
+    /// <summary>
+    /// The target being drawn into right now: during a camera's <see cref="Camera.Rendered"/> handlers, that
+    /// camera's context (its render texture or the screen, under its world-to-pixel matrix); null at every
+    /// other time, when there is no current target to draw into.
+    /// </summary>
+    public CameraRenderContext? CurrentTarget { get; private set; }
+
     /// <summary>The frame built last.</summary>
     public DrawList Frame => _frame;
 
@@ -133,7 +140,15 @@ public sealed class RenderSystem : IFrameSystem
                 sprite.UvMin, sprite.UvMax, renderer.Color);
         }
         _context.Begin(camera, toPixel);
-        camera.RaiseRendered(_context);
+        CurrentTarget = _context;
+        try
+        {
+            camera.RaiseRendered(_context);
+        }
+        finally
+        {
+            CurrentTarget = null;
+        }
     }
 
     private void DrawParticles(ParticleEmitter emitter, Matrix4x4 m)

@@ -69,7 +69,7 @@ internal static class GalleryParticlesPage
             status.Value = "24 more stars";
         });
 
-        var open = UiFactory.CreateButton(home, "OpenParticles", "Particles ▶", new Vector2(230, 54), new Vector2(-14, 9), 30,
+        var open = UiFactory.CreateButton(home, "OpenParticles", "Particles ▶", new Vector2(224, 64), new Vector2(-48, 24), 30,
             new Vector2(1f, 0f));
         open.OnClick.AddListener(() => GalleryPages.Switch(home, page));
     }
