@@ -223,7 +223,7 @@ internal static class StageSelectScene
             emitter.RateOverTime = 10f;
             emitter.Bursts.Add(new ParticleBurst { Count = 20 });
             emitter.Spread = 360f;
-            emitter.StartSpeed = new FloatRange(120f, 260f);
+            emitter.StartSpeed = new FloatRange(220f, 420f);
             emitter.Gravity = new Vector2(0f, -60f);
             emitter.StartLifetime = new FloatRange(1.2f, 2f);
             emitter.StartSize = new FloatRange(44f, 80f);
