@@ -25,6 +25,7 @@ public static class SceneCatalog
         world.Scenes.Register(AssetBundleLoadingScene.Name, AssetBundleLoadingScene.Build);
         world.Scenes.Register(StandInScenes.ScenarioName, StandInScenes.BuildScenario);
         world.Scenes.Register(StandInScenes.HomeName, StandInScenes.BuildHome);
+        world.Scenes.Register(StageSelectScene.Name, StageSelectScene.Build);
         world.Scenes.Register(DevelopmentStart.SceneName, DevelopmentStartScene.Build);
         world.Scenes.Register(StageScene.Name, StageScene.Build);
         world.Scenes.Register(StageScene.DeveloperName, StageScene.BuildDeveloper);
