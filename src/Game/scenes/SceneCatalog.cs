@@ -29,6 +29,10 @@ public static class SceneCatalog
         world.Scenes.Register(DevelopmentStart.SceneName, DevelopmentStartScene.Build);
         world.Scenes.Register(StageScene.Name, StageScene.Build);
         world.Scenes.Register(StageScene.DeveloperName, StageScene.BuildDeveloper);
+        // The heroine pick's decision and the test menu's load button open the action stage too.
+        world.Scenes.Register(CharaModeController.StageScene, StageScene.Build);
+        world.Scenes.Register(TestSelectController.StageTestScene, StageScene.Build);
+        world.Scenes.Register(CharaPanelScene.Name, CharaPanelScene.Build);
     }
 
     // Scenes that run before the title's start-up work and the loading screen have run, or need neither.
