@@ -2,6 +2,7 @@ using Engine;
 using Engine.Audio;
 using Engine.Graphics;
 using Engine.Resources;
+using Engine.UI;
 
 namespace Game;
 
@@ -76,6 +77,15 @@ internal static class CharaArt
             bank.m_SEs[slot] = source;
         }
         return bank;
+    }
+
+    /// <summary>A picture shows in its own colours; the plain colour stays only where it is missing.</summary>
+    public static void Whiten(Image image)
+    {
+        if (image.Sprite is not null)
+        {
+            image.Color = Color.White;
+        }
     }
 
     public static Sprite? Picture(World world, string path) => world.GetService<PackagedResources>()?.Load<Sprite>(path);

@@ -35,10 +35,7 @@ internal static class HomeCharaPanel
             CharaArt.Picture(world, CharaArt.Background));
         background.RectTransform.Pivot = new Vector2(540f / BackgroundWidth, 0.5f);
         background.GameObject.LocalPosition = Vector3.Zero;
-        if (background.Sprite is not null)
-        {
-            background.Color = Color.White;
-        }
+        CharaArt.Whiten(background);
         background.RaycastTarget = false;
         controller.m_Background = background;
 
@@ -115,10 +112,7 @@ internal static class HomeCharaPanel
         cell.m_SEController = bank;
 
         var inner = UiFactory.CreateImage(root.GameObject, "Inner", skin.Paper, s_CellSize, Vector2.Zero, CharaArt.Picture(world, CharaArt.CellFrame));
-        if (inner.Sprite is not null)
-        {
-            inner.Color = Color.White;
-        }
+        CharaArt.Whiten(inner);
         inner.RaycastTarget = false;
         var i = inner.GameObject;
         cell.m_OriginalRect = inner.RectTransform;
@@ -155,10 +149,7 @@ internal static class HomeCharaPanel
         cell.m_OkButton = ok;
         var info = UiFactory.CreateButton(i, "InfoButton", string.Empty, new Vector2(120, 120), new Vector2(152, -180));
         var infoIcon = UiFactory.CreateImage(info.GameObject, "Icon", skin.Ink, new Vector2(72, 72), Vector2.Zero, CharaArt.Picture(world, CharaArt.Info));
-        if (infoIcon.Sprite is not null)
-        {
-            infoIcon.Color = Color.White;
-        }
+        CharaArt.Whiten(infoIcon);
         infoIcon.RaycastTarget = false;
         cell.m_InfoButton = info;
 
@@ -179,10 +170,7 @@ internal static class HomeCharaPanel
         var panel = UiFactory.CreatePanel(popUp.GameObject, "Panel", new Vector2(840, 1040), new Vector2(0, 40));
         UiFactory.CreateText(panel.GameObject, "Caption", "スキル", 56, new Vector2(760, 96), new Vector2(0, 424), TextAnchor.MiddleCenter, skin.Ink);
         var frame = UiFactory.CreateImage(panel.GameObject, "Frame", skin.Track, new Vector2(680, 680), new Vector2(0, 40), CharaArt.Picture(world, CharaArt.SkillFrame));
-        if (frame.Sprite is not null)
-        {
-            frame.Color = Color.White;
-        }
+        CharaArt.Whiten(frame);
         frame.RaycastTarget = false;
         var image = UiFactory.CreateImage(panel.GameObject, "SkillImage", Color.White, new Vector2(600, 600), new Vector2(0, 40));
         image.PreserveAspect = true;
@@ -198,10 +186,7 @@ internal static class HomeCharaPanel
     {
         var album = UiFactory.CreateImage(chara, "PhotoPopup", new Color(0.98f, 0.95f, 0.9f), Vector2.Zero, Vector2.Zero, CharaArt.Picture(world, CharaArt.AlbumBack));
         album.RectTransform.Stretch();
-        if (album.Sprite is not null)
-        {
-            album.Color = Color.White;
-        }
+        CharaArt.Whiten(album);
         var photos = album.GameObject.AddComponent<PhotoPopupController>();
         var locked = CharaArt.Picture(world, CharaArt.PhotoLocked);
         var buttons = new Button[5];
