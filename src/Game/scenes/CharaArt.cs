@@ -27,7 +27,6 @@ internal static class CharaArt
     public const string Sparkle = Folder + "Sparkle";
     public const string AlbumBack = Folder + "AlbumBack";
     public const string PhotoLocked = Folder + "PhotoLocked";
-    public const string SkillFrame = Folder + "SkillFrame";
 
     public const string PickBack = PickFolder + "Back";
     public const string Mirror = PickFolder + "Mirror";

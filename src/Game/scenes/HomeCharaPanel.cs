@@ -169,10 +169,7 @@ internal static class HomeCharaPanel
         var popUp = UiFactory.CreateDimmer(chara, "SkillPopUp");
         var panel = UiFactory.CreatePanel(popUp.GameObject, "Panel", new Vector2(840, 1040), new Vector2(0, 40));
         UiFactory.CreateText(panel.GameObject, "Caption", "スキル", 56, new Vector2(760, 96), new Vector2(0, 424), TextAnchor.MiddleCenter, skin.Ink);
-        var frame = UiFactory.CreateImage(panel.GameObject, "Frame", skin.Track, new Vector2(680, 680), new Vector2(0, 40), CharaArt.Picture(world, CharaArt.SkillFrame));
-        CharaArt.Whiten(frame);
-        frame.RaycastTarget = false;
-        var image = UiFactory.CreateImage(panel.GameObject, "SkillImage", Color.White, new Vector2(600, 600), new Vector2(0, 40));
+        var image = UiFactory.CreateImage(panel.GameObject, "SkillImage", Color.White, new Vector2(640, 640), new Vector2(0, 40));
         image.PreserveAspect = true;
         image.RaycastTarget = false;
         controller.m_SkillImage = image;
