@@ -93,12 +93,12 @@ internal static class PeripheryScene
 
     private static void Stepper(World world, GameObject canvas, UiSkin skin)
     {
-        var area = UiFactory.CreatePanel(canvas, "CharaIndex", new Vector2(560, 120), new Vector2(0, -392));
+        var area = UiFactory.CreatePanel(canvas, "CharaIndex", new Vector2(560, 120), new Vector2(0, -364));
         UiFactory.CreateText(area.GameObject, "Hint", "← 横にドラッグ →", 36, new Vector2(520, 100), Vector2.Zero, TextAnchor.MiddleCenter, skin.Ink)
             .RaycastTarget = false;
         var stepper = area.GameObject.AddComponent<CharaIndexController>();
-        Arrow(world, canvas, "IndexLeft", CharaArt.ArrowLeft, "◀", new Vector2(-380, -392)).OnClick.AddListener(stepper.LeftFrickEventBanner);
-        Arrow(world, canvas, "IndexRight", CharaArt.ArrowRight, "▶", new Vector2(380, -392)).OnClick.AddListener(stepper.RightFrickEventBanner);
+        Arrow(world, canvas, "IndexLeft", CharaArt.ArrowLeft, "◀", new Vector2(-380, -364)).OnClick.AddListener(stepper.LeftFrickEventBanner);
+        Arrow(world, canvas, "IndexRight", CharaArt.ArrowRight, "▶", new Vector2(380, -364)).OnClick.AddListener(stepper.RightFrickEventBanner);
     }
 
     private static void Lists(GameObject canvas, UiSkin skin)
@@ -106,20 +106,20 @@ internal static class PeripheryScene
         var change = List(canvas, "CharaChangeList", -256, CharaChangeTableView.CellHeight, "キャラ変更", skin);
         var changeView = change.GameObject.AddComponent<CharaChangeTableView>();
         changeView.m_Table = change;
-        UiFactory.CreateButton(canvas, "LoadChange", $"{ChangeRows}件読み込む", new Vector2(360, 120), new Vector2(-256, -540), 36)
+        UiFactory.CreateButton(canvas, "LoadChange", $"{ChangeRows}件読み込む", new Vector2(360, 120), new Vector2(-256, -496), 36)
             .OnClick.AddListener(() => changeView.LoadData(ChangeRows));
 
         var costume = List(canvas, "CostumeCharaList", 256, CostumeCharaTableView.CellHeight, "衣装キャラ", skin);
         var costumeView = costume.GameObject.AddComponent<CostumeCharaTableView>();
         costumeView.m_Table = costume;
-        UiFactory.CreateButton(canvas, "LoadCostume", $"{CostumeRows}件読み込む", new Vector2(360, 120), new Vector2(256, -540), 36)
+        UiFactory.CreateButton(canvas, "LoadCostume", $"{CostumeRows}件読み込む", new Vector2(360, 120), new Vector2(256, -496), 36)
             .OnClick.AddListener(() => costumeView.LoadData(CostumeRows));
     }
 
     /// <summary>A vertical list view with its template row: a plate, a caption and the change button.</summary>
     private static TableView List(GameObject canvas, string name, float x, float rowHeight, string caption, UiSkin skin)
     {
-        var view = UiFactory.CreateScrollView(canvas, name, s_ListSize, new Vector2(x, -760));
+        var view = UiFactory.CreateScrollView(canvas, name, s_ListSize, new Vector2(x, -728));
         view.GetComponent<Image>()!.Color = skin.Paper;
         var row = UiFactory.CreateImage(view.Content!.GameObject, "Row", skin.Track, new Vector2(s_ListSize.X, rowHeight), Vector2.Zero, anchor: new Vector2(0f, 1f));
         row.RectTransform.Pivot = new Vector2(0f, 1f);

@@ -12,7 +12,7 @@ namespace Game;
 /// the whole drag's) or an arrow steps to the previous or next area, wrapping at both ends. A step shows
 /// only that area's object, slides the picture out, swaps in the area's packaged picture, switches the
 /// scroll view on this object off for 0.5 s and puts the picture back. Steps are not queued: a second
-/// one during a step overlaps it. A missing picture leaves the image without a sprite. It runs only where
+/// one during a step overlaps it, and each loads the picture of the position current at its load. A missing picture leaves the image without a sprite. It runs only where
 /// a scene places it.
 /// </summary>
 public sealed class FlickEventController : Component, IBeginDragHandler, IEndDragHandler
@@ -97,7 +97,13 @@ public sealed class FlickEventController : Component, IBeginDragHandler, IEndDra
         {
             m_AreaStage[m_Index]?.SetActive(true);
         }
-        yield return MoveArea(slideOut, speed);
+        // A second step's slide replaces this one's tween, whose handle then never completes: wait out the
+        // slide's own time instead, so overlapping steps each go on to their load and return.
+        if (m_Area is not null)
+        {
+            Tweener.MoveTo(m_Area.GameObject, slideOut, speed, true, Tweener.EaseType.Linear);
+        }
+        yield return new WaitForSeconds(speed);
         StartRoutine(Load());
         var scroll = GameObject.GetComponent<ScrollView>();
         if (scroll is not null)

@@ -161,6 +161,14 @@ internal sealed class CharaWorld : IDisposable
         return this;
     }
 
+    /// <summary>Loads a scene by name and runs its first frame.</summary>
+    public CharaWorld Load(string scene)
+    {
+        World.Scenes.LoadImmediately(scene);
+        Frames.Step();
+        return this;
+    }
+
     /// <summary>Loads the panel and waits until the carousel's requests have ended and its cells are laid out.</summary>
     public CharaWorld LoadPanelLaidOut()
     {
