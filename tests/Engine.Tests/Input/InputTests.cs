@@ -1,4 +1,6 @@
+using System.Numerics;
 using Engine.Input;
+using Engine.UI;
 
 namespace Engine.Tests.Input;
 
@@ -72,5 +74,27 @@ public class InputTests
         // The click's release follows in the next frame; the Down and Up due in one frame take two.
         Assert.Equal([("down", 6), ("up", 7), ("down", 91), ("up", 92)], presses);
         Assert.Equal(ui.Services.Display.TopLeftCanvasToScreen(10, 20), input.PointerPosition);
+    }
+
+    [Fact]
+    public void A_type_step_types_into_the_field_a_click_selected_and_leaves_the_pointer_in_place()
+    {
+        ScriptedInputStep[] script =
+        [
+            new(1, ScriptedInputKind.Click, 0.1, 540, 960),
+            new(2, ScriptedInputKind.Type, 0.5, 0, 0, Text: "-12"),
+        ];
+        InputField field = null!;
+        var seen = new List<string>();
+        var ui = new UiTestWorld(input: w => new ScriptedInputSource(w, script)).Load(w =>
+        {
+            var canvas = UiFactory.CreateCanvas(w, "Canvas");
+            field = UiFactory.CreateInputField(canvas.GameObject, "Field", "0", new Vector2(600, 120), Vector2.Zero);
+            field.ContentType = InputContentType.IntegerNumber;
+            field.OnValueChanged.AddListener(seen.Add);
+        });
+        ui.Frames.StepSeconds(0.6);
+        Assert.Equal(["-", "-1", "-12"], seen);
+        Assert.Equal(ui.Services.Display.TopLeftCanvasToScreen(540, 960), ui.Services.Input.PointerPosition);
     }
 }
