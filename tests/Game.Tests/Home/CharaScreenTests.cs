@@ -157,4 +157,21 @@ public sealed class CharaScreenTests
         w.Frames.Step();
         Assert.Equal([2, 3, 7], w.Sounds);
     }
+
+    [Fact]
+    public void A_missing_portrait_or_skill_picture_keeps_the_previous_one_with_one_log_line()
+    {
+        using var w = new CharaWorld(hasBundle: b => b is not "l2_301" and not "airuskill_001").LoadPanelLaidOut();
+        w.Screen.SkillInfoAdd();
+        int before = w.Log.Lines.Count;
+        CharaWorld.Click(w.Screen.m_CharaChangeButtons[2]);
+        w.Settle();
+        w.Screen.SkillInfoAdd();
+
+        Assert.Equal("L2_101", w.Screen.m_Live2DCharas!.Sprite!.Name);
+        Assert.Equal("ZurevoSkill_001", w.Screen.m_SkillImage!.Sprite!.Name);
+        Assert.Equal(
+            ["character screen: no picture l2_301/L2_301; the previous one stays", "character screen: no picture airuskill_001/ZuzuSkill_001; the previous one stays"],
+            w.Log.Lines.Skip(before).Where(l => l.StartsWith("character screen:", StringComparison.Ordinal)));
+    }
 }
