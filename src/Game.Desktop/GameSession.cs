@@ -64,6 +64,7 @@ public sealed class GameSession : IDisposable
             save.Dispose();
             return (null, contentError);
         }
+        world.SetService(InformationPageSettings.From(environment ?? Environment.GetEnvironmentVariable));
         SceneCatalog.RegisterAll(world);
         return (new GameSession(world, save, server, content), null);
     }

@@ -24,7 +24,8 @@ public static class SceneCatalog
         world.Scenes.Register(ModelGalleryScene.Name, ModelGalleryScene.Build);
         world.Scenes.Register(AssetBundleLoadingScene.Name, AssetBundleLoadingScene.Build);
         world.Scenes.Register(StandInScenes.ScenarioName, StandInScenes.BuildScenario);
-        world.Scenes.Register(StandInScenes.HomeName, StandInScenes.BuildHome);
+        world.Scenes.Register(MainHomeScene.Name, MainHomeScene.Build);
+        world.Scenes.Register(HomeLegacyScene.Name, HomeLegacyScene.Build);
         world.Scenes.Register(DevelopmentStart.SceneName, DevelopmentStartScene.Build);
     }
 

@@ -58,7 +58,7 @@ public sealed class FirstRunTests(BuiltContent content) : IClassFixture<BuiltCon
         var frames = new FrameStepper(world);
         var clock = System.Diagnostics.Stopwatch.StartNew();
         bool tappedStart = false, tappedComplete = false;
-        while (scenes[^1] != StandInScenes.HomeName && clock.Elapsed < TimeSpan.FromSeconds(90))
+        while (scenes[^1] != MainHomeScene.Name && clock.Elapsed < TimeSpan.FromSeconds(90))
         {
             frames.Step();
             if (!tappedStart && world.FindByName("StartButton")?.GetComponent<Button>() is { } start
