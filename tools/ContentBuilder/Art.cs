@@ -39,6 +39,7 @@ internal sealed partial class Art
             "titleglow" => TitleGlow(),
             "group" => Group(),
             "skin" => Skin(Arg(0)),
+            "home" => Home(Arg(0)),
             _ => throw new FormatException($"unknown look '{look}' for '{name}'"),
         };
     }

@@ -102,8 +102,13 @@ internal static class Synth
         return Wav(mix);
     }
 
-    /// <summary>Voice-like blips: a few syllables at the speaker's pitch, with vowel colour and a little vibrato.</summary>
-    public static byte[] Voice(string speaker, int n)
+    /// <summary>
+    /// Voice-like blips at the speaker's pitch, with vowel colour and a little vibrato: a few syllables, or,
+    /// given the <paramref name="line"/> the voice says ("/" between its display lines), one syllable per
+    /// spoken character with a short rest at each comma, stop or line break, and the pitch rising at the
+    /// end of a question or an exclamation.
+    /// </summary>
+    public static byte[] Voice(string speaker, int n, string? line = null)
     {
         var random = new Random(Seeds.Of($"{speaker}:{n}"));
         double pitch = speaker switch
@@ -115,14 +120,46 @@ internal static class Synth
             "zod" => 247,
             _ => 220,
         };
-        int syllables = 3 + random.Next(0, 6);
-        double syllable = 0.11;
-        float[] mix = new float[(int)((syllables * syllable + 0.25) * Rate)];
-        double[][] vowels = [[1, 0.5, 0.2], [1, 0.2, 0.5], [1, 0.7, 0.1], [1, 0.3, 0.3], [1, 0.6, 0.4]];
-        for (int s = 0; s < syllables; s++)
+        const double syllable = 0.11;
+        var starts = new List<double>();
+        double at = 0;
+        if (string.IsNullOrEmpty(line))
         {
-            double start = s * syllable + random.NextDouble() * 0.02;
-            double f0 = pitch * (1 + 0.12 * (random.NextDouble() - 0.3)) * (s == syllables - 1 ? 1.12 : 1);
+            int count = 3 + random.Next(0, 6);
+            for (int s = 0; s < count; s++)
+            {
+                starts.Add(at);
+                at += syllable;
+            }
+        }
+        else
+        {
+            foreach (char ch in line)
+            {
+                if (ch is '/' or '。' or '、' or '！' or '？' or '!' or '?' or '…')
+                {
+                    at += ch == '/' ? 0.18 : 0.1;
+                }
+                else if (ch is not ('・' or '〜' or 'ー' or '「' or '」' or '♪'))
+                {
+                    starts.Add(at);
+                    at += syllable;
+                }
+                else
+                {
+                    // Long marks stretch the syllable before them.
+                    at += syllable * 0.6;
+                }
+            }
+        }
+        bool lifts = line is not null && (line.EndsWith('？') || line.EndsWith('?') || line.EndsWith('！') || line.EndsWith('!'));
+        float[] mix = new float[(int)((at + 0.25) * Rate)];
+        double[][] vowels = [[1, 0.5, 0.2], [1, 0.2, 0.5], [1, 0.7, 0.1], [1, 0.3, 0.3], [1, 0.6, 0.4]];
+        for (int s = 0; s < starts.Count; s++)
+        {
+            double start = starts[s] + random.NextDouble() * 0.02;
+            bool last = s == starts.Count - 1;
+            double f0 = pitch * (1 + 0.12 * (random.NextDouble() - 0.3)) * (last ? (lifts ? 1.25 : 1.12) : 1);
             double[] vowel = vowels[random.Next(vowels.Length)];
             int begin = (int)(start * Rate);
             int length = (int)(syllable * 0.9 * Rate);

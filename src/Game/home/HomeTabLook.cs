@@ -15,6 +15,9 @@ public sealed class HomeTabLook : Component
     /// <summary>What the tab opens (a panel or the option overlay); none for the stage-select tab.</summary>
     internal GameObject? m_Shows;
 
+    /// <summary>The caption, white on the selected face and ink otherwise.</summary>
+    internal Text? m_Caption;
+
     internal Sprite? m_Selected;
     internal Sprite? m_Locked;
     internal float m_LockedAlpha = 0.4f;
@@ -33,5 +36,6 @@ public sealed class HomeTabLook : Component
             m_Button.SpriteState = state with { Disabled = disabled };
         }
         m_Button.DisabledAlpha = selected ? 1f : m_LockedAlpha;
+        m_Caption?.Color = selected ? Color.White : UiSkin.Plain.Ink;
     }
 }

@@ -65,8 +65,11 @@ internal static class MainHomeScene
         TitleMenu(world, canvas, home);
         home.m_GlobalMenus = [TopBar(world, canvas, home)];
         home.m_Tutorial = VazaOverlay(world, canvas, home);
+        // The option overlay lies under the tab bar: the other tabs stay usable while it is open.
+        var options = OptionOverlay(world, canvas, home);
         TabBar(world, canvas, home);
-        home.m_Option = OptionOverlay(world, canvas, home);
+        options.m_OptionButton = home.m_ActiveButtons[3];
+        TabTargets(home);
         Transition(world, canvas, home);
 
         var foreground = UiFactory.CreateImage(canvas, "Foreground", s_Ink, Vector2.Zero, Vector2.Zero);
@@ -90,13 +93,13 @@ internal static class MainHomeScene
         for (int i = 0; i < charas.Length; i++)
         {
             var texture = HomeArt.Texture(world, HomeArt.Ground(i + 1));
-            var image = UiFactory.CreateRawImage(change.GameObject, $"Chara{i + 1}", texture, new Vector2(1000, 1000), new Vector2(0, 90));
+            var image = UiFactory.CreateRawImage(change.GameObject, $"Chara{i + 1}", texture, new Vector2(960, 960), new Vector2(0, -20));
             image.Color = (texture is null ? s_Grounds[i] : Color.White).WithAlpha(0f);
             image.RaycastTarget = false;
             charas[i] = image;
         }
         home.m_Charas = charas;
-        var view = UiFactory.CreateRawImage(change.GameObject, "Live2DView", null, new Vector2(1000, 1000), new Vector2(0, 90));
+        var view = UiFactory.CreateRawImage(change.GameObject, "Live2DView", null, new Vector2(960, 960), new Vector2(0, -20));
         view.RaycastTarget = false;
         var viewer = view.GameObject.AddComponent<Live2DViewer>();
         home.m_Viewer = viewer;
@@ -117,11 +120,11 @@ internal static class MainHomeScene
         home.m_CharaButtons = bannerButtons;
 
         // The subtitle plate and the voice button.
-        var plate = UiFactory.CreatePanel(p, "VoicePlate", new Vector2(760, 220), new Vector2(-112, -560));
+        var plate = UiFactory.CreatePanel(p, "VoicePlate", new Vector2(984, 200), new Vector2(0, -590));
         plate.RaycastTarget = false;
-        home.m_VoiceText = UiFactory.CreateText(plate.GameObject, "VoiceText", string.Empty, 40, new Vector2(680, 180), Vector2.Zero,
+        home.m_VoiceText = UiFactory.CreateText(plate.GameObject, "VoiceText", string.Empty, 40, new Vector2(900, 160), Vector2.Zero,
             TextAnchor.MiddleCenter, s_Ink);
-        var voice = UiFactory.CreateImage(p, "VoiceButton", UiFactory.AccentColor, new Vector2(200, 200), new Vector2(376, -560),
+        var voice = UiFactory.CreateImage(p, "VoiceButton", UiFactory.AccentColor, new Vector2(200, 200), new Vector2(384, -360),
             HomeArt.Picture(world, HomeArt.VoiceButton));
         if (voice.Sprite is not null)
         {
@@ -160,30 +163,30 @@ internal static class MainHomeScene
     /// <summary>The friendliness gauge, resting off the right edge: four level hearts, the points slider (0 to 50) and the sparkle.</summary>
     private static void Gauge(World world, GameObject panel, AlphaHomeController home)
     {
-        var gauge = PictureOrPanel(panel, "Luck", HomeArt.Gauge, new Vector2(640, 170), Vector2.Zero);
+        var gauge = PictureOrPanel(panel, "Luck", HomeArt.Gauge, new Vector2(640, 132), Vector2.Zero);
         gauge.GameObject.LocalPosition = AlphaHomeController.GaugeOut;
         home.m_Luck = gauge.GameObject;
-        UiFactory.CreateText(gauge.GameObject, "Caption", "親密度", 30, new Vector2(160, 50), new Vector2(-200, 40), TextAnchor.MiddleLeft, s_Ink)
+        UiFactory.CreateText(gauge.GameObject, "Caption", "親密度", 30, new Vector2(150, 44), new Vector2(-205, 28), TextAnchor.MiddleLeft, s_Ink)
             .RaycastTarget = false;
         var heart = HomeArt.Picture(world, HomeArt.Heart);
         var hearts = new GameObject[4];
         for (int i = 0; i < hearts.Length; i++)
         {
             var h = UiFactory.CreateImage(gauge.GameObject, $"Heart{i + 1}", heart is null ? UiFactory.AccentColor : Color.White,
-                new Vector2(56, 56), new Vector2(-20 + i * 64, 40), heart);
+                new Vector2(48, 48), new Vector2(-90 + i * 58, 28), heart);
             h.RaycastTarget = false;
             h.GameObject.SetActive(false);
             hearts[i] = h.GameObject;
         }
         home.m_LuckAll = hearts;
-        var slider = UiFactory.CreateSlider(gauge.GameObject, "LuckSlider", new Vector2(540, 48), new Vector2(0, -34));
+        var slider = UiFactory.CreateSlider(gauge.GameObject, "LuckSlider", new Vector2(560, 40), new Vector2(0, -28));
         slider.MinValue = 0f;
         slider.MaxValue = AlphaHomeController.PointsPerLevel;
         slider.Interactable = false;
         slider.DisabledAlpha = 1f;
         home.m_LuckSlider = slider;
 
-        var sparkle = UiFactory.CreateRect(gauge.GameObject, "LuckParticle", new Vector2(10, 10), new Vector2(0, -34));
+        var sparkle = UiFactory.CreateRect(gauge.GameObject, "LuckParticle", new Vector2(10, 10), new Vector2(0, -28));
         var emitter = sparkle.GameObject.AddComponent<ParticleEmitter>();
         emitter.Sprite = HomeArt.Picture(world, HomeArt.Sparkle);
         emitter.Loop = false;
@@ -298,7 +301,7 @@ internal static class MainHomeScene
     /// <summary>The global menu: the coin plate and the information button at the top right.</summary>
     private static GameObject TopBar(World world, GameObject canvas, AlphaHomeController home)
     {
-        var bar = UiFactory.CreateRect(canvas, "GlobalMenu", new Vector2(460, 130), new Vector2(262, 771));
+        var bar = UiFactory.CreateRect(canvas, "GlobalMenu", new Vector2(460, 120), new Vector2(262, 852));
         var coins = UiFactory.CreatePanel(bar.GameObject, "CoinPlate", new Vector2(320, 110), new Vector2(-70, 0));
         coins.RaycastTarget = false;
         var mark = HomeArt.Picture(world, HomeArt.Coin);
@@ -306,7 +309,7 @@ internal static class MainHomeScene
             new Vector2(64, 64), new Vector2(-110, 0), mark).RaycastTarget = false;
         home.m_CoinText = UiFactory.CreateText(coins.GameObject, "CoinText", "0", 44, new Vector2(200, 80), new Vector2(30, 0),
             TextAnchor.MiddleRight, s_Ink);
-        home.m_InfoButton = UiFactory.CreateButton(bar.GameObject, "InfoButton", "お知らせ", new Vector2(130, 120), new Vector2(165, 0), 28);
+        home.m_InfoButton = UiFactory.CreateButton(bar.GameObject, "InfoButton", "お知らせ", new Vector2(130, 110), new Vector2(165, 0), 28);
         return bar.GameObject;
     }
 
@@ -315,7 +318,7 @@ internal static class MainHomeScene
     {
         var skin = UiSkin.Of(world);
         var bar = UiFactory.CreatePanel(canvas, "TabBar", new Vector2(1080, 220), new Vector2(0, 860));
-        bar.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(1120, 230), new Vector2(0, 100));
+        bar.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(1120, 236), new Vector2(0, -16));
         var tabs = new Button?[6];
         for (int i = 0; i < tabs.Length; i++)
         {
@@ -325,10 +328,12 @@ internal static class MainHomeScene
             var icon = HomeArt.Picture(world, HomeArt.TabIcons[i]);
             UiFactory.CreateImage(tab.GameObject, "Icon", icon is null ? UiFactory.AccentColor : Color.White, new Vector2(84, 84), new Vector2(0, 24), icon)
                 .RaycastTarget = false;
-            UiFactory.CreateText(tab.GameObject, "Caption", TabCaptions[i], 28, new Vector2(156, 40), new Vector2(0, -46), TextAnchor.MiddleCenter, s_Ink)
-                .RaycastTarget = false;
+            var caption = UiFactory.CreateText(tab.GameObject, "Caption", TabCaptions[i], 28, new Vector2(156, 40), new Vector2(0, -46),
+                TextAnchor.MiddleCenter, s_Ink);
+            caption.RaycastTarget = false;
             var look = tab.GameObject.AddComponent<HomeTabLook>();
             look.m_Button = tab;
+            look.m_Caption = caption;
             look.m_Selected = skin.PrimaryButton?.Normal;
             look.m_Locked = tab.SpriteState.Disabled;
             look.m_LockedAlpha = tab.DisabledAlpha;
@@ -353,8 +358,8 @@ internal static class MainHomeScene
 
     // ---- Overlays ----
 
-    /// <summary>The option overlay: a dimmer and the options pop-up, whose Close gives the option tab back.</summary>
-    private static GameObject OptionOverlay(World world, GameObject canvas, AlphaHomeController home)
+    /// <summary>The option overlay: a dimmer over the panels and the options pop-up, whose Close gives the option tab back (wired once the tabs exist).</summary>
+    private static OptionController OptionOverlay(World world, GameObject canvas, AlphaHomeController home)
     {
         var overlay = UiFactory.CreateDimmer(canvas, "Option").GameObject;
         var popUp = UiFactory.CreatePanel(overlay, "OptionPopUp", new Vector2(940, 1120), Vector2.Zero).GameObject;
@@ -380,15 +385,13 @@ internal static class MainHomeScene
         options.m_LineButton = line;
         options.m_FaceBookButton = facebook;
         options.m_CloseButton = close;
-        options.m_OptionButton = home.m_ActiveButtons[3];
         options.m_OptionPopUp = overlay;
         options.m_SEController = home.m_SEController;
         options.m_BGMVolumeController = home.m_HomeBg?.GetComponent<BGMVolumeController>();
         // Hidden at load; the pop-up binds its buttons and reads the volumes when it is first shown.
         overlay.SetActive(false);
         home.m_Option = overlay;
-        TabTargets(home);
-        return overlay;
+        return options;
     }
 
     /// <summary>Vaza's overlay: her picture in a frame with a line pointing at the gacha tab; hidden at load.</summary>
