@@ -157,6 +157,9 @@ public sealed partial class AlphaHomeController : Component
             SetInteractable(m_ActiveButtons[4], true);
         }
         yield return StartRoutine(AssetBundleLoading());
+        // A wait on a routine that ended at once still hands over to the next frame, so the request goes
+        // out after creation, activation and the first frame's clip assignment.
+        yield return null;
 
         // Step 1: the home request.
         m_Foreground?.GameObject.SetActive(true);
