@@ -23,7 +23,7 @@ internal sealed class FakeHomeServer : HttpMessageHandler
     private int _requests;
 
     /// <summary>The body of every reply; null leaves the request unanswered.</summary>
-    public string? Body { get; set; } = Reply(0, 500, 2, true, 1);
+    public string? Body { get; set; } = Reply(0, 500, 2, false, 1);
 
     public int Requests => _requests;
 
