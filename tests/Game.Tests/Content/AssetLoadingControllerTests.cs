@@ -192,7 +192,8 @@ public sealed class StandInSceneTests : ContentTestBase
         world.Frames.StepSeconds(0.35);
         Assert.Equal("MainHome", world.World.Scenes.ActiveScene.Name);
         Assert.False(ScenarioData.IsPrologue);
-        Assert.Equal(1, world.World.Save.GetInt("FIRSTADV"));
+        // The home screen marks the first visit once its entry has synced with the server (none here).
+        world.StepUntil(() => world.World.Save.GetInt("FIRSTADV") == 1);
     }
 
     [Fact]

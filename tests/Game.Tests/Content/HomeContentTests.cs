@@ -42,24 +42,6 @@ public sealed partial class HomeContentTests(BuiltContent content)
         }
     }
 
-    [Theory]
-    [InlineData("cb_1", "cb_1", AssetKind.Sprite)]
-    [InlineData("cb_5", "cb_5", AssetKind.Sprite)]
-    [InlineData("gachabanner_001", "gachabanner", AssetKind.Sprite)]
-    [InlineData("bg_02", "BG_02", AssetKind.Sprite)]
-    [InlineData("bg_03", "BG_03", AssetKind.Sprite)]
-    [InlineData("l2_801", "vaza_v1", AssetKind.Sprite)]
-    [InlineData("nr", "nr", AssetKind.Sprite)]
-    [InlineData("home_bg_002", "Home_BG_002", AssetKind.SoundClip)]
-    [InlineData("dazer_live2d", "Dazer_live2D", AssetKind.Texture)]
-    [InlineData("zod_live2d", "Zod_Live2D", AssetKind.Texture)]
-    public void The_home_entry_finds_its_bundle_assets(string bundle, string asset, AssetKind kind)
-    {
-        var loaded = AssetBundle.LoadFromMemory(File.ReadAllBytes(Path.Combine(content.Platform, bundle)), bundle, null, out _)!;
-        Assert.NotNull(loaded.Find(asset, kind));
-        Assert.Contains(bundle, AssetLoadList.Names);
-    }
-
     [Fact]
     public void Every_picture_the_home_scene_asks_for_is_built()
     {

@@ -151,17 +151,8 @@ internal sealed class HomeWorld : IDisposable
     /// <summary>True once the entry routine has wired its buttons and ended.</summary>
     public bool EntryDone => Home.m_VoiceButton!.OnClick.ListenerCount > 0 && !Home.m_Foreground!.GameObject.ActiveSelf;
 
-    /// <summary>Steps single frames (letting the request's worker run) until <paramref name="condition"/>, for at most 10 s of real time.</summary>
-    public void StepUntil(Func<bool> condition)
-    {
-        var deadline = DateTime.UtcNow.AddSeconds(10);
-        while (!condition() && DateTime.UtcNow < deadline)
-        {
-            Frames.Step();
-            Thread.Sleep(1);
-        }
-        Assert.True(condition(), "timed out waiting");
-    }
+    /// <summary>Steps single frames (letting the request's worker run) until <paramref name="condition"/>.</summary>
+    public void StepUntil(Func<bool> condition) => ClientWorld.StepUntil(Frames, condition);
 
     /// <summary>Loads the scene and runs the entry to its end, then lets the greeting settle.</summary>
     public AlphaHomeController Enter()
