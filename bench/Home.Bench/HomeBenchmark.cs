@@ -64,6 +64,10 @@ public class HomeBenchmark
         {
             _world.Step(1f / 60f);
         }
+        if (_world.FindByName(Live2DViewer.PlayerName)?.GetComponent<Live2DPlayer>() is not { m_Model: { } model } || model.Parts.Count == 0)
+        {
+            throw new InvalidOperationException("the home panel shows no model to draw");
+        }
     }
 
     [Benchmark]
