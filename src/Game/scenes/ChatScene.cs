@@ -16,8 +16,8 @@ namespace Game;
 /// three sound cues are the scene's own packaged resources; the backdrop and sound effect 4 come from the
 /// downloaded bundles.
 /// <para>
-/// Layout: the pictures stand with their feet on their local positions (the chat's opening places put
-/// Zurevo left, Zozora right and Zuzu off screen to the left), the chat panel runs along the bottom under
+/// Layout: the pictures stand with their feet on their local positions on a stage drawn at four fifths
+/// (the chat's opening places put Zurevo left, Zozora right and Zuzu off screen to the left), the chat panel runs along the bottom under
 /// their feet, its name plate at its top left, and the talk button sits in its lower right corner. The
 /// button's picture points left; flipped, it points right, at Zozora.
 /// </para>
@@ -39,6 +39,10 @@ internal static class ChatScene
     /// <summary>Each picture's size on the canvas (its PNG's pixels).</summary>
     public static readonly Vector2 PictureSize = new(440, 680);
 
+    /// <summary>The stage the pictures stand on: its scale and its centre's offset from the canvas centre.</summary>
+    public const float StageScale = 0.8f;
+    public static readonly Vector2 StageOffset = new(0, -40);
+
     public static readonly Vector2 PanelSize = new(984, 480);
     public static readonly Vector2 TalkButtonSize = new(208, 144);
 
@@ -58,10 +62,14 @@ internal static class ChatScene
         background.RectTransform.Stretch();
         background.RaycastTarget = false;
 
-        // Back to front: Zozora, Zurevo, then Zuzu, who walks in in front of them.
-        var zozora = Figure(canvas, "ZozoraImage", Picture(ZozoraPicture), ADVController.ZozoraHome);
-        var zurevo = Figure(canvas, "ZurevoImage", Picture(ZurevoPicture), ADVController.ZurevoHome);
-        var zuzu = Figure(canvas, "ZuzuImage", Picture(ZuzuPicture), ADVController.ZuzuHome);
+        // The pictures stand on a stage drawn at four fifths, so that Zuzu, who starts well off screen, comes
+        // into view early in her walk and all three fit side by side. Back to front: Zozora, Zurevo, then
+        // Zuzu, who walks in in front of them.
+        var stage = UiFactory.CreateRect(canvas, "Stage", Vector2.Zero, StageOffset).GameObject;
+        stage.LocalScale = new Vector3(StageScale, StageScale, 1f);
+        var zozora = Figure(stage, "ZozoraImage", Picture(ZozoraPicture), ADVController.ZozoraHome);
+        var zurevo = Figure(stage, "ZurevoImage", Picture(ZurevoPicture), ADVController.ZurevoHome);
+        var zuzu = Figure(stage, "ZuzuImage", Picture(ZuzuPicture), ADVController.ZuzuHome);
 
         var panel = UiFactory.CreatePanel(canvas, "ChatControll", PanelSize, new Vector2(0, 48), anchor: new Vector2(0.5f, 0f));
         UiSkin.Apply(panel, Picture(PanelPicture) ?? skin.Panel, skin.Paper);
@@ -72,7 +80,7 @@ internal static class ChatScene
         var name = UiFactory.CreateText(plate.GameObject, "CharaName", string.Empty, 46, Vector2.Zero, Vector2.Zero,
             TextAnchor.MiddleCenter, skin.OnAccent);
         name.RectTransform.Stretch();
-        var message = UiFactory.CreateText(panel.GameObject, "Message", string.Empty, 50, new Vector2(888, 232), new Vector2(48, -140),
+        var message = UiFactory.CreateText(panel.GameObject, "Message", string.Empty, 54, new Vector2(888, 240), new Vector2(48, -140),
             TextAnchor.UpperLeft, skin.Ink, anchor: new Vector2(0f, 1f));
         panel.GameObject.SetActive(false);
 
@@ -117,9 +125,9 @@ internal static class ChatScene
     }
 
     // A picture whose local position is the point between her feet.
-    private static Image Figure(GameObject canvas, string name, Sprite? sprite, Vector3 feet)
+    private static Image Figure(GameObject stage, string name, Sprite? sprite, Vector3 feet)
     {
-        var image = UiFactory.CreateImage(canvas, name, sprite is null ? new Color(1f, 1f, 1f, 0.6f) : Color.White, PictureSize, Vector2.Zero, sprite);
+        var image = UiFactory.CreateImage(stage, name, sprite is null ? new Color(1f, 1f, 1f, 0.6f) : Color.White, PictureSize, Vector2.Zero, sprite);
         image.RectTransform.Pivot = new Vector2(0.5f, 0f);
         image.GameObject.LocalPosition = feet;
         image.RaycastTarget = false;
