@@ -17,9 +17,11 @@ namespace Engine.Physics2D;
 /// shapes (boxes turned or not, circles), and its velocity into each surface is removed. Dynamic bodies
 /// do not push each other.</item>
 /// <item><b>Rest rule.</b> A body is supported when a surface pushed it up along a normal within about
-/// 8° of straight up (<see cref="SupportNormalY"/>); while supported it slows by its friction along the
-/// surface, and a speed below <see cref="RestSpeed"/> snaps to exactly zero, so a body at rest reports a
-/// velocity of exactly (0, 0). A circle past a floor's edge is not supported and rolls off.</item>
+/// 8° of straight up (<see cref="SupportNormalY"/>; such a surface lifts it straight up rather than along
+/// the normal, so it does not creep); while supported it slows by its friction along the surface, and a
+/// speed below <see cref="RestSpeed"/> snaps to exactly zero, so a body at rest reports a velocity of
+/// exactly (0, 0). A circle whose centre is past a floor's edge by more than about a seventh of its
+/// radius is not supported and rolls off.</item>
 /// <item>Bodies with an angular velocity and no frozen rotation turn their object.</item>
 /// <item>The trigger pass finds new trigger contacts and delivers them; the step then ends. Changes made
 /// by the callbacks (body kind, velocity, enabling, activation, destruction) are in force from the next
@@ -339,7 +341,10 @@ public sealed class PhysicsWorld2D : IFrameSystem
                         {
                             continue;
                         }
-                        Vector2 push = normal * depth;
+                        bool supports = normal.Y >= SupportNormalY;
+                        // A supporting surface lifts the body straight up, so a body resting near an edge
+                        // does not creep sideways step after step.
+                        Vector2 push = supports ? new Vector2(0f, depth / normal.Y) : normal * depth;
                         Shift(colliders, push);
                         moved += push;
                         pushed = true;
@@ -348,7 +353,7 @@ public sealed class PhysicsWorld2D : IFrameSystem
                         {
                             v -= normal * into;
                         }
-                        if (normal.Y >= SupportNormalY)
+                        if (supports)
                         {
                             supported = true;
                             support = normal;
