@@ -52,14 +52,13 @@ public sealed class PhysicsWorld2D : IFrameSystem
     private readonly List<Rigidbody2D> _bodies = new();
     private readonly List<Collider2D> _colliders = new();
     private readonly ColliderGrid _grid = new(2f);
-    private readonly HashSet<(Collider2D A, Collider2D B)> _touching = new();
-    private readonly List<(Collider2D A, Collider2D B)> _ended = new();
+    // Pairs that reported and still overlap; each collider also lists its partners for a quick lookup.
+    private readonly List<(Collider2D A, Collider2D B)> _touching = new();
     private readonly List<(Collider2D A, Collider2D B)> _entering = new();
     private readonly List<ITriggerEnter2D> _receivers = new();
     private readonly List<Collider2D> _kinematicSolids = new();
     private readonly List<Collider2D> _bodyColliders = new();
     private readonly List<Collider2D> _candidates = new();
-    private readonly List<Collider2D> _found = new();
     private Collider2D[] _sweep = new Collider2D[16];
     private double _accumulator;
     private int _nextOrder;
@@ -192,10 +191,12 @@ public sealed class PhysicsWorld2D : IFrameSystem
     {
         _kinematicSolids.Clear();
         _bodyColliders.Clear();
+        long structure = _world.StructureVersion;
         for (int i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
-            var body = c.AttachedBody;
+            var body = c.BodyAt(structure);
+            c.StepBody = body;
             if (body is not null && !body.InWorld)
             {
                 // A disabled body's colliders take no part.
@@ -210,11 +211,11 @@ public sealed class PhysicsWorld2D : IFrameSystem
             {
                 if (!c.InGrid)
                 {
-                    _grid.Add(c);
+                    _grid.Add(c, body is not null);
                 }
-                else if (changed)
+                else if (changed || c.FiledWithBody != body is not null)
                 {
-                    _grid.Update(c);
+                    _grid.Update(c, body is not null);
                 }
             }
             else if (c.InGrid)
@@ -255,7 +256,7 @@ public sealed class PhysicsWorld2D : IFrameSystem
             Vector2 delta = body.Velocity * dt;
             if (delta != Vector2.Zero)
             {
-                MoveBody(body, body.Position + delta, delta);
+                MoveBy(body, delta);
             }
             Turn(body, dt);
         }
@@ -288,14 +289,13 @@ public sealed class PhysicsWorld2D : IFrameSystem
         {
             if (v != Vector2.Zero)
             {
-                body.Position += v * dt;
+                MoveBy(body, v * dt);
             }
             body.Velocity = v;
             body.IsGrounded = false;
             return;
         }
 
-        Vector2 start = body.Position;
         Vector2 moved = Vector2.Zero;
         var colliders = body.Colliders;
         GatherSolidsAround(body, v * dt);
@@ -383,7 +383,7 @@ public sealed class PhysicsWorld2D : IFrameSystem
         _candidates.Clear();
         if (moved != Vector2.Zero)
         {
-            WriteBack(body, start + moved);
+            MoveBy(body, moved);
         }
     }
 
@@ -413,16 +413,14 @@ public sealed class PhysicsWorld2D : IFrameSystem
         // A margin for the pushes themselves.
         min -= new Vector2(0.5f);
         max += new Vector2(0.5f);
-        _found.Clear();
-        _grid.Query(min.X, min.Y, max.X, max.Y, _found);
-        for (int i = 0; i < _found.Count; i++)
+        var near = _grid.Near(min, max);
+        while (near.MoveNext())
         {
-            if (!_found[i].IsTrigger)
+            if (!near.Current.IsTrigger)
             {
-                _candidates.Add(_found[i]);
+                _candidates.Add(near.Current.Collider);
             }
         }
-        _found.Clear();
         for (int i = 0; i < _kinematicSolids.Count; i++)
         {
             var k = _kinematicSolids[i];
@@ -441,27 +439,42 @@ public sealed class PhysicsWorld2D : IFrameSystem
         }
     }
 
-    /// <summary>Moves a body's object; its colliders' shapes move with it without being computed again.</summary>
-    private void MoveBody(Rigidbody2D body, Vector2 to, Vector2 delta)
+    /// <summary>
+    /// Moves a body's object by <paramref name="delta"/> in world space and reads its colliders' shapes
+    /// again from the new placement (shapes shifted during the step are only the step's working copies).
+    /// </summary>
+    private void MoveBy(Rigidbody2D body, Vector2 delta)
     {
+        MoveObject(body.GameObject, delta);
         if (HasColliders(body))
         {
-            Shift(body.Colliders, delta);
-        }
-        WriteBack(body, to);
-    }
-
-    private void WriteBack(Rigidbody2D body, Vector2 to)
-    {
-        body.Position = to;
-        if (HasColliders(body))
-        {
-            long now = _world.PlacementClock;
             foreach (var c in body.Colliders)
             {
-                c.ShapeStamp = now;
+                c.RefreshShape();
             }
         }
+    }
+
+    private static void MoveObject(GameObject obj, Vector2 delta)
+    {
+        Vector3 local = obj.LocalPosition;
+        var parent = obj.Parent;
+        if (parent is null)
+        {
+            obj.LocalPosition = new Vector3(local.X + delta.X, local.Y + delta.Y, local.Z);
+            return;
+        }
+        // The world move in the parent's own units: the inverse of the parent's placement in the plane.
+        var p = Placement2D.Of(parent);
+        float det = p.XAxis.X * p.YAxis.Y - p.YAxis.X * p.XAxis.Y;
+        if (MathF.Abs(det) < 1e-12f)
+        {
+            obj.Position += new Vector3(delta, 0f);
+            return;
+        }
+        float lx = (p.YAxis.Y * delta.X - p.YAxis.X * delta.Y) / det;
+        float ly = (p.XAxis.X * delta.Y - p.XAxis.Y * delta.X) / det;
+        obj.LocalPosition = new Vector3(local.X + lx, local.Y + ly, local.Z);
     }
 
     private void Turn(Rigidbody2D body, float dt)
@@ -485,18 +498,17 @@ public sealed class PhysicsWorld2D : IFrameSystem
     private void FindAndDeliverContacts()
     {
         // Pairs that reported stay touching while their shapes overlap, whether or not they are live now.
-        foreach (var pair in _touching)
+        for (int i = _touching.Count - 1; i >= 0; i--)
         {
-            if (!pair.A.IsAlive || !pair.B.IsAlive || !CurrentShape(pair.A).Overlaps(CurrentShape(pair.B)))
+            var (first, second) = _touching[i];
+            if (!first.IsAlive || !second.IsAlive || !CurrentShape(first).Overlaps(CurrentShape(second)))
             {
-                _ended.Add(pair);
+                first.Touching!.Remove(second);
+                second.Touching!.Remove(first);
+                _touching[i] = _touching[^1];
+                _touching.RemoveAt(_touching.Count - 1);
             }
         }
-        foreach (var pair in _ended)
-        {
-            _touching.Remove(pair);
-        }
-        _ended.Clear();
 
         FindBodyAgainstFiled();
         FindBodyAgainstBody();
@@ -510,6 +522,8 @@ public sealed class PhysicsWorld2D : IFrameSystem
             if (Deliver(first, second) | Deliver(second, first))
             {
                 _touching.Add((first, second));
+                (first.Touching ??= new List<Collider2D>(2)).Add(second);
+                (second.Touching ??= new List<Collider2D>(2)).Add(first);
             }
         }
         _entering.Clear();
@@ -517,8 +531,11 @@ public sealed class PhysicsWorld2D : IFrameSystem
 
     private static Shape2D CurrentShape(Collider2D c)
     {
-        // Colliders out of the world (disabled, inactive) are not gathered: read their placement now.
-        c.RefreshShape();
+        // Colliders out of the world (disabled, inactive) were not gathered: read their placement now.
+        if (c.RegisteredIndex < 0)
+        {
+            c.RefreshShape();
+        }
         return c.Shape;
     }
 
@@ -528,19 +545,18 @@ public sealed class PhysicsWorld2D : IFrameSystem
         for (int i = 0; i < _bodyColliders.Count; i++)
         {
             var a = _bodyColliders[i];
-            _found.Clear();
-            _grid.Query(a.Shape, _found);
-            for (int j = 0; j < _found.Count; j++)
+            bool trigger = a.IsTrigger;
+            var near = _grid.Near(a.Shape.Min, a.Shape.Max);
+            while (near.MoveNext())
             {
-                var b = _found[j];
+                var e = near.Current;
                 // Filed colliders of static bodies are among the body colliders: they pair in the sweep.
-                if (b.AttachedBody is null && b.InTriggerPass && (a.IsTrigger || b.IsTrigger))
+                if ((trigger || e.IsTrigger) && e.InTriggerPass && !e.HasBody)
                 {
-                    Consider(a, b);
+                    Consider(a, e.Collider);
                 }
             }
         }
-        _found.Clear();
     }
 
     /// <summary>Pairs of two bodies' colliders: a sweep along the axis in which they spread more.</summary>
@@ -578,7 +594,7 @@ public sealed class PhysicsWorld2D : IFrameSystem
                 {
                     break;
                 }
-                if ((a.IsTrigger || b.IsTrigger) && a.AttachedBody != b.AttachedBody)
+                if ((a.IsTrigger || b.IsTrigger) && a.StepBody != b.StepBody)
                 {
                     Consider(a, b);
                 }
@@ -589,11 +605,28 @@ public sealed class PhysicsWorld2D : IFrameSystem
 
     private void Consider(Collider2D a, Collider2D b)
     {
-        var key = a.Order < b.Order ? (a, b) : (b, a);
-        if (!_touching.Contains(key) && a.Shape.Overlaps(b.Shape))
+        if (!a.Shape.Overlaps(b.Shape) || IsTouching(a, b))
         {
-            _entering.Add(key);
+            return;
         }
+        _entering.Add(a.Order < b.Order ? (a, b) : (b, a));
+    }
+
+    private static bool IsTouching(Collider2D a, Collider2D b)
+    {
+        var partners = a.Touching;
+        if (partners is null)
+        {
+            return false;
+        }
+        for (int i = 0; i < partners.Count; i++)
+        {
+            if (ReferenceEquals(partners[i], b))
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     /// <summary>Tells <paramref name="self"/>'s side of a contact with <paramref name="other"/>; false when either is no longer live.</summary>

@@ -232,7 +232,7 @@ public class PhysicsWorld2DTests
         var rider = Box(world, "Rider", new Vector2(0, 0.75f), Vector2.One, trigger: false, BodyType2D.Dynamic);
         lift.GetComponent<Rigidbody2D>()!.Velocity = new Vector2(0, 1);
         frames.StepSeconds(1);
-        Assert.Equal(1.75f, rider.Position.Y, 1);
+        Assert.Equal(1.75f, rider.Position.Y, 2);
     }
 
     // ---- The trigger pass ----
