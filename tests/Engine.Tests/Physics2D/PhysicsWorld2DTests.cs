@@ -110,6 +110,22 @@ public class PhysicsWorld2DTests
     }
 
     [Fact]
+    public void A_body_under_a_turned_and_scaled_parent_moves_at_its_velocity_in_world_units()
+    {
+        var (world, frames, _) = Setup();
+        var layer = world.CreateObject("Layer");
+        layer.LocalPosition = new Vector3(1, 1, 0);
+        layer.LocalEulerAngles = new Vector3(0, 0, 90);
+        layer.LocalScale = new Vector3(2, 2, 1);
+        var enemy = world.CreateObject("Enemy", layer);
+        enemy.AddComponent(new Rigidbody2D { BodyType = BodyType2D.Kinematic, Velocity = new Vector2(1.5f, -0.5f) });
+        var start = enemy.Position;
+        frames.StepSeconds(1);
+        Assert.Equal(start.X + 1.5f, enemy.Position.X, 3);
+        Assert.Equal(start.Y - 0.5f, enemy.Position.Y, 3);
+    }
+
+    [Fact]
     public void A_static_body_stays_put_and_stops_bodies_and_switched_to_dynamic_it_falls()
     {
         var (world, frames, _) = Setup(gravity: true);
@@ -222,6 +238,23 @@ public class PhysicsWorld2DTests
         float limit = 0.1f + (circle ? 0.35f : 0.15f);
         Assert.Equal(speed > 0 ? -limit : limit, mover.Position.X, 3);
         Assert.Equal(0f, mover.GetComponent<Rigidbody2D>()!.Velocity.X);
+    }
+
+    [Fact]
+    public void A_floor_switched_off_lets_a_rising_body_through_and_switched_on_holds_it()
+    {
+        var (world, frames, _) = Setup(gravity: true);
+        var floor = Box(world, "OneWay", new Vector2(0, 2), new Vector2(4, 0.2f), trigger: false);
+        var floorCollider = floor.GetComponent<BoxCollider2D>()!;
+        var hero = Box(world, "Hero", new Vector2(0, 0), new Vector2(0.5f, 0.5f), trigger: false, BodyType2D.Dynamic);
+        var body = hero.GetComponent<Rigidbody2D>()!;
+        floorCollider.Enabled = false;
+        body.Velocity = new Vector2(0, 9);
+        Assert.True(frames.StepUntil(() => hero.Position.Y > 2.5f, 60));
+        floorCollider.Enabled = true;
+        frames.StepSeconds(2);
+        Assert.Equal(2.35f, hero.Position.Y, 2);
+        Assert.Equal(Vector2.Zero, body.Velocity);
     }
 
     [Fact]
@@ -412,6 +445,34 @@ public class PhysicsWorld2DTests
         Box(world, "Coin", new Vector2(coinX, coinY), new Vector2(0.1f, 0.1f), trigger: false);
         frames.Step();
         Assert.Equal(reported ? ["Coin"] : Array.Empty<string>(), log.Entries);
+    }
+
+    [Theory]
+    [InlineData("size")]
+    [InlineData("offset")]
+    [InlineData("radius")]
+    [InlineData("trigger")]
+    public void Shape_changes_made_at_run_time_are_in_force_at_the_next_step(string change)
+    {
+        var (world, frames, _) = Setup();
+        var hero = Box(world, "Hero", Vector2.Zero, Vector2.One, trigger: false, BodyType2D.Kinematic);
+        var log = hero.AddComponent<ContactLog>();
+        var thing = world.CreateObject("Thing");
+        thing.LocalPosition = new Vector3(change == "trigger" ? 0.5f : 2f, 0, 0);
+        Collider2D collider = change == "radius"
+            ? thing.AddComponent(new CircleCollider2D { Radius = 0.5f, IsTrigger = true })
+            : thing.AddComponent(new BoxCollider2D { IsTrigger = change != "trigger" });
+        frames.StepFrames(2);
+        Assert.Empty(log.Entries);
+        switch (change)
+        {
+            case "size": ((BoxCollider2D)collider).Size = new Vector2(4, 1); break;
+            case "offset": collider.Offset = new Vector2(-1.5f, 0); break;
+            case "radius": ((CircleCollider2D)collider).Radius = 2f; break;
+            default: collider.IsTrigger = true; break;
+        }
+        frames.Step();
+        Assert.Equal(["Thing"], log.Entries);
     }
 
     [Theory]
