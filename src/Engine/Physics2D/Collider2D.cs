@@ -162,6 +162,22 @@ public abstract class Collider2D : Component
         return false;
     }
 
+    /// <summary>A clone keeps the shape's settings but none of the original's place in the physics world.</summary>
+    protected internal override void OnCloned(Component source, CloneMap map)
+    {
+        Order = 0;
+        RegisteredIndex = -1;
+        ShapeStamp = -1;
+        _shapeDirty = true;
+        GridCells = default;
+        InGrid = false;
+        FiledWithBody = false;
+        StepBody = null;
+        Touching = null;
+        _body = null;
+        _bodyVersion = -1;
+    }
+
     /// <inheritdoc />
     protected override void OnActivate() => PhysicsWorld2D.Of(World).Register(this);
 

@@ -385,6 +385,15 @@ public sealed class PhysicsWorld2D : IFrameSystem
         {
             MoveBy(body, moved);
         }
+        else
+        {
+            // Moves that cancelled out still shifted the working shapes: read them again exactly.
+            foreach (var c in colliders)
+            {
+                c.ShapeStamp = -1;
+                c.RefreshShape();
+            }
+        }
     }
 
     /// <summary>Collects the solids a dynamic body could meet in this step: filed ones near its path, and kinematic ones.</summary>

@@ -141,6 +141,14 @@ public sealed class Rigidbody2D : Component
     /// <summary>True while the body is in the world: enabled on an active object.</summary>
     internal bool InWorld => RegisteredIndex >= 0;
 
+    /// <summary>A clone keeps the body's settings and velocity but none of the original's place in the physics world.</summary>
+    protected internal override void OnCloned(Component source, CloneMap map)
+    {
+        RegisteredIndex = -1;
+        Colliders.Clear();
+        CollidersStep = -1;
+    }
+
     /// <inheritdoc />
     protected override void OnActivate() => PhysicsWorld2D.Of(World).Register(this);
 

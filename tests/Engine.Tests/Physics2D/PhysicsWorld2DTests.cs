@@ -596,6 +596,23 @@ public class PhysicsWorld2DTests
         Assert.Equal(["Coin"], log.Entries);
     }
 
+    [Fact]
+    public void A_clone_of_a_live_body_and_collider_takes_part_on_its_own()
+    {
+        var (world, frames, _) = Setup();
+        var template = Box(world, "Shot", new Vector2(0, 5), new Vector2(0.2f, 0.2f), trigger: true, BodyType2D.Kinematic);
+        template.GetComponent<Rigidbody2D>()!.Velocity = new Vector2(0, -6);
+        frames.Step();
+        var shot = world.Instantiate(template);
+        shot.Name = "Clone";
+        shot.LocalPosition = new Vector3(3, 1, 0);
+        var enemy = Box(world, "Enemy", new Vector2(3, 0), Vector2.One, trigger: false, BodyType2D.Static);
+        var log = enemy.AddComponent<ContactLog>();
+        template.SetActive(false);
+        frames.StepFrames(10);
+        Assert.Equal(["Clone"], log.Entries);
+    }
+
     // ---- Determinism ----
 
     [Fact]
