@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Engine.Physics2D;
 
@@ -153,14 +154,14 @@ internal sealed class ColliderGrid
     /// <summary>A query over the cells that a box (min, max) touches; <see cref="Query.MoveNext"/> yields each filed collider whose bounds overlap the box, once.</summary>
     public Query Near(Vector2 min, Vector2 max) => new(this, min, max);
 
-    /// <summary>The walk of one query (a struct: queries allocate nothing).</summary>
-    public struct Query
+    /// <summary>The walk of one query (a stack-only struct: queries allocate nothing and copy no entries).</summary>
+    public ref struct Query
     {
         private readonly Dictionary<long, List<GridEntry>> _cells;
         private readonly Vector2 _min, _max;
         private readonly int _x0, _x1, _y0, _y1;
         private int _x, _y, _index;
-        private List<GridEntry>? _list;
+        private Span<GridEntry> _span;
         private bool _inLarge;
 
         internal Query(ColliderGrid grid, Vector2 min, Vector2 max)
@@ -175,34 +176,29 @@ internal sealed class ColliderGrid
             _x = _x0;
             _y = _y0 - 1;
             _index = -1;
-            _list = grid._large;
+            _span = CollectionsMarshal.AsSpan(grid._large);
             _inLarge = true;
-            Current = default;
         }
 
         /// <summary>The entry reached by the last <see cref="MoveNext"/>.</summary>
-        public GridEntry Current { get; private set; }
+        public readonly ref readonly GridEntry Current => ref _span[_index];
 
         public bool MoveNext()
         {
             while (true)
             {
-                if (_list is not null)
+                while (++_index < _span.Length)
                 {
-                    while (++_index < _list.Count)
+                    ref readonly var e = ref _span[_index];
+                    if (e.Min.X >= _max.X || e.Max.X <= _min.X || e.Min.Y >= _max.Y || e.Max.Y <= _min.Y)
                     {
-                        var e = _list[_index];
-                        if (e.Min.X >= _max.X || e.Max.X <= _min.X || e.Min.Y >= _max.Y || e.Max.Y <= _min.Y)
-                        {
-                            continue;
-                        }
-                        if (!_inLarge && (Math.Max(e.X0, _x0) != _x || Math.Max(e.Y0, _y0) != _y))
-                        {
-                            continue; // met in another cell of this query
-                        }
-                        Current = e;
-                        return true;
+                        continue;
                     }
+                    if (!_inLarge && (Math.Max(e.X0, _x0) != _x || Math.Max(e.Y0, _y0) != _y))
+                    {
+                        continue; // met in another cell of this query
+                    }
+                    return true;
                 }
                 _inLarge = false;
                 _index = -1;
@@ -211,10 +207,11 @@ internal sealed class ColliderGrid
                     _y = _y0;
                     if (++_x > _x1)
                     {
+                        _span = default;
                         return false;
                     }
                 }
-                _cells.TryGetValue(Key(_x, _y), out _list);
+                _span = _cells.TryGetValue(Key(_x, _y), out var list) ? CollectionsMarshal.AsSpan(list) : default;
             }
         }
     }

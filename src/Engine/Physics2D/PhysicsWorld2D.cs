@@ -558,7 +558,7 @@ public sealed class PhysicsWorld2D : IFrameSystem
             var near = _grid.Near(a.Shape.Min, a.Shape.Max);
             while (near.MoveNext())
             {
-                var e = near.Current;
+                ref readonly var e = ref near.Current;
                 // Filed colliders of static bodies are among the body colliders: they pair in the sweep.
                 if ((trigger || e.IsTrigger) && e.InTriggerPass && !e.HasBody)
                 {
