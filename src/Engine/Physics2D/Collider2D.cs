@@ -37,6 +37,9 @@ public abstract class Collider2D : Component
     internal GridCells GridCells;
     internal bool InGrid;
     internal bool FiledWithBody;
+    /// <summary>Counts recomputations of <see cref="Shape"/>; the grid notes the count it filed.</summary>
+    internal int ShapeVersion;
+    internal int FiledVersion = -1;
     /// <summary>The attached body as the current step gathered it.</summary>
     internal Rigidbody2D? StepBody;
     /// <summary>Colliders this one is in reported contact with.</summary>
@@ -142,6 +145,7 @@ public abstract class Collider2D : Component
             return false;
         }
         Shape = ComputeShape(Placement2D.Of(obj), _offset);
+        ShapeVersion++;
         ShapeStamp = obj.World.PlacementClock;
         _shapeDirty = false;
         return true;
@@ -172,6 +176,7 @@ public abstract class Collider2D : Component
         GridCells = default;
         InGrid = false;
         FiledWithBody = false;
+        FiledVersion = -1;
         StepBody = null;
         Touching = null;
         _body = null;

@@ -61,6 +61,7 @@ internal sealed class ColliderGrid
         collider.GridCells = cells;
         collider.InGrid = true;
         collider.FiledWithBody = hasBody;
+        collider.FiledVersion = collider.ShapeVersion;
         var entry = EntryOf(collider, cells, hasBody);
         if (cells.Large)
         {
@@ -112,6 +113,7 @@ internal sealed class ColliderGrid
         }
         // Same cells: rewrite the entries in place.
         collider.FiledWithBody = hasBody;
+        collider.FiledVersion = collider.ShapeVersion;
         var entry = EntryOf(collider, was, hasBody);
         if (was.Large)
         {

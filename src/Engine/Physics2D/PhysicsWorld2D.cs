@@ -206,14 +206,14 @@ public sealed class PhysicsWorld2D : IFrameSystem
                 }
                 continue;
             }
-            bool changed = c.RefreshShape();
+            c.RefreshShape();
             if (body is null || body.BodyType == BodyType2D.Static)
             {
                 if (!c.InGrid)
                 {
                     _grid.Add(c, body is not null);
                 }
-                else if (changed || c.FiledWithBody != body is not null)
+                else if (c.FiledVersion != c.ShapeVersion || c.FiledWithBody != body is not null)
                 {
                     _grid.Update(c, body is not null);
                 }
@@ -540,11 +540,9 @@ public sealed class PhysicsWorld2D : IFrameSystem
 
     private static Shape2D CurrentShape(Collider2D c)
     {
-        // Colliders out of the world (disabled, inactive) were not gathered: read their placement now.
-        if (c.RegisteredIndex < 0)
-        {
-            c.RefreshShape();
-        }
+        // Colliders out of the world (disabled, inactive, under a disabled body) were not gathered:
+        // read their placement now (a no-op for the others).
+        c.RefreshShape();
         return c.Shape;
     }
 
