@@ -342,14 +342,21 @@ public class PhysicsWorld2DTests
         ], journal);
     }
 
-    [Fact]
-    public void Switching_a_collider_off_and_on_inside_a_trigger_is_no_new_contact_but_leaving_and_coming_back_is()
+    /// <summary>A kinematic heroine that has just reported entering a rest zone around her.</summary>
+    private static (Engine.Hosting.FrameStepper Frames, GameObject Hero, GameObject Zone, ContactLog Log) HeroInsideAZone()
     {
         var (world, frames, _) = Setup();
         var hero = Box(world, "Hero", Vector2.Zero, Vector2.One, trigger: false, BodyType2D.Kinematic);
         var zone = Box(world, "Zone", Vector2.Zero, new Vector2(3, 3), trigger: true);
         var log = hero.AddComponent<ContactLog>();
         frames.Step();
+        return (frames, hero, zone, log);
+    }
+
+    [Fact]
+    public void Switching_a_collider_off_and_on_inside_a_trigger_is_no_new_contact_but_leaving_and_coming_back_is()
+    {
+        var (frames, hero, zone, log) = HeroInsideAZone();
         Assert.Single(log.Entries);
 
         var zoneCollider = zone.GetComponent<BoxCollider2D>()!;
@@ -375,11 +382,7 @@ public class PhysicsWorld2DTests
     [Fact]
     public void A_pair_that_stops_overlapping_while_switched_off_reports_again_when_back_on_top()
     {
-        var (world, frames, _) = Setup();
-        var hero = Box(world, "Hero", Vector2.Zero, Vector2.One, trigger: false, BodyType2D.Kinematic);
-        var zone = Box(world, "Zone", Vector2.Zero, new Vector2(3, 3), trigger: true);
-        var log = hero.AddComponent<ContactLog>();
-        frames.Step();
+        var (frames, hero, zone, log) = HeroInsideAZone();
         zone.GetComponent<BoxCollider2D>()!.Enabled = false;
         hero.LocalPosition = new Vector3(10, 0, 0);
         frames.Step();
