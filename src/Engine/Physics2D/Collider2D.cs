@@ -40,6 +40,8 @@ public abstract class Collider2D : Component
     /// <summary>Counts recomputations of <see cref="Shape"/>; the grid notes the count it filed.</summary>
     internal int ShapeVersion;
     internal int FiledVersion = -1;
+    internal long SweepStep = -1;
+    internal bool InSweep;
     /// <summary>The attached body as the current step gathered it.</summary>
     internal Rigidbody2D? StepBody;
     /// <summary>Colliders this one is in reported contact with.</summary>
@@ -177,6 +179,8 @@ public abstract class Collider2D : Component
         InGrid = false;
         FiledWithBody = false;
         FiledVersion = -1;
+        SweepStep = -1;
+        InSweep = false;
         StepBody = null;
         Touching = null;
         _body = null;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Engine.Physics2D;
 
@@ -59,7 +60,7 @@ public sealed class PhysicsWorld2D : IFrameSystem
     private readonly List<Collider2D> _kinematicSolids = new();
     private readonly List<Collider2D> _bodyColliders = new();
     private readonly List<Collider2D> _candidates = new();
-    private Collider2D[] _sweep = new Collider2D[16];
+    private readonly List<Collider2D> _sweep = new();
     private double _accumulator;
     private int _nextOrder;
 
@@ -67,18 +68,6 @@ public sealed class PhysicsWorld2D : IFrameSystem
     {
         int c = x.A.Order.CompareTo(y.A.Order);
         return c != 0 ? c : x.B.Order.CompareTo(y.B.Order);
-    };
-
-    private static readonly Comparison<Collider2D> s_byMinX = static (a, b) =>
-    {
-        int c = a.Shape.Min.X.CompareTo(b.Shape.Min.X);
-        return c != 0 ? c : a.Order.CompareTo(b.Order);
-    };
-
-    private static readonly Comparison<Collider2D> s_byMinY = static (a, b) =>
-    {
-        int c = a.Shape.Min.Y.CompareTo(b.Shape.Min.Y);
-        return c != 0 ? c : a.Order.CompareTo(b.Order);
     };
 
     private PhysicsWorld2D(World world) => _world = world;
@@ -525,7 +514,7 @@ public sealed class PhysicsWorld2D : IFrameSystem
         {
             return;
         }
-        System.MemoryExtensions.Sort(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_entering), s_byOrder);
+        CollectionsMarshal.AsSpan(_entering).Sort(s_byOrder);
         foreach (var (first, second) in _entering)
         {
             if (Deliver(first, second) | Deliver(second, first))
@@ -566,30 +555,62 @@ public sealed class PhysicsWorld2D : IFrameSystem
         }
     }
 
-    /// <summary>Pairs of two bodies' colliders: a sweep along the axis in which they spread more.</summary>
+    /// <summary>
+    /// Pairs of two bodies' colliders: a sweep along the axis in which they spread more. The sweep list
+    /// keeps last step's order, so sorting it again is an insertion sort over a nearly sorted list.
+    /// </summary>
     private void FindBodyAgainstBody()
     {
-        int n = _bodyColliders.Count;
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        for (int i = 0; i < _bodyColliders.Count; i++)
+        {
+            var c = _bodyColliders[i];
+            c.SweepStep = StepCount;
+            min = Vector2.Min(min, c.Shape.Min);
+            max = Vector2.Max(max, c.Shape.Max);
+        }
+        int kept = 0;
+        for (int i = 0; i < _sweep.Count; i++)
+        {
+            var c = _sweep[i];
+            if (c.SweepStep == StepCount)
+            {
+                _sweep[kept++] = c;
+            }
+            else
+            {
+                c.InSweep = false;
+            }
+        }
+        _sweep.RemoveRange(kept, _sweep.Count - kept);
+        for (int i = 0; i < _bodyColliders.Count; i++)
+        {
+            var c = _bodyColliders[i];
+            if (!c.InSweep)
+            {
+                c.InSweep = true;
+                _sweep.Add(c);
+            }
+        }
+        int n = _sweep.Count;
         if (n < 2)
         {
             return;
         }
-        if (_sweep.Length < n)
-        {
-            _sweep = new Collider2D[Math.Max(n, _sweep.Length * 2)];
-        }
-        var min = new Vector2(float.MaxValue);
-        var max = new Vector2(float.MinValue);
-        for (int i = 0; i < n; i++)
-        {
-            var c = _bodyColliders[i];
-            _sweep[i] = c;
-            min = Vector2.Min(min, c.Shape.Min);
-            max = Vector2.Max(max, c.Shape.Max);
-        }
         bool alongX = max.X - min.X >= max.Y - min.Y;
-        var span = _sweep.AsSpan(0, n);
-        span.Sort(alongX ? s_byMinX : s_byMinY);
+        var span = CollectionsMarshal.AsSpan(_sweep);
+        for (int i = 1; i < n; i++)
+        {
+            var item = span[i];
+            int j = i - 1;
+            while (j >= 0 && Before(item, span[j], alongX))
+            {
+                span[j + 1] = span[j];
+                j--;
+            }
+            span[j + 1] = item;
+        }
         for (int i = 0; i < n; i++)
         {
             var a = span[i];
@@ -607,7 +628,14 @@ public sealed class PhysicsWorld2D : IFrameSystem
                 }
             }
         }
-        Array.Clear(_sweep, 0, n);
+    }
+
+    /// <summary>Sweep order: by the lower edge along the axis, ties by registration.</summary>
+    private static bool Before(Collider2D a, Collider2D b, bool alongX)
+    {
+        float ka = alongX ? a.Shape.Min.X : a.Shape.Min.Y;
+        float kb = alongX ? b.Shape.Min.X : b.Shape.Min.Y;
+        return ka < kb || ka == kb && a.Order < b.Order;
     }
 
     private void Consider(Collider2D a, Collider2D b)
