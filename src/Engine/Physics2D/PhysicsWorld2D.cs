@@ -9,6 +9,8 @@ namespace Engine.Physics2D;
 /// stage runs at, and exactly one per headless frame). World units are the game's own (a stage's field
 /// is about 11 wide). Each fixed step:
 /// <list type="number">
+/// <item>Every collider's shape is read again when its object or an ancestor moved since the last step,
+/// however it moved (code, a tween, a parent's turn), or its size, offset or kind changed.</item>
 /// <item>Kinematic bodies move by velocity × step. Static bodies never move.</item>
 /// <item>Each dynamic body's velocity gains gravity × gravity scale × step and the forces added since the
 /// last step × step / mass (so a force added once acts at exactly one step: Δv = F·h/m); then the body
