@@ -642,7 +642,8 @@ public sealed class PhysicsWorld2D : IFrameSystem
 
     private void Consider(Collider2D a, Collider2D b)
     {
-        if (!a.Shape.Overlaps(b.Shape) || IsTouching(a, b))
+        // Most overlapping pairs already touch: the partner list is cheaper than the shape test.
+        if (IsTouching(a, b) || !a.Shape.Overlaps(b.Shape))
         {
             return;
         }
