@@ -54,7 +54,23 @@ public static class Program
             world.Scenes.SceneLoaded += scene => stdout.WriteLine($"scene: {scene.Name}");
         }
 
-        string first = options.Scene ?? SceneCatalog.FirstScene;
+        if (options.TemplatesDir is { } templates)
+        {
+            if (!Directory.Exists(templates))
+            {
+                stderr.WriteLine($"--templates: no folder '{templates}'");
+                return 2;
+            }
+            world.GetService<Engine.Resources.PackagedResources>()?.AddTemplateFolder(templates);
+        }
+        if (options.Trace)
+        {
+            var notices = new StageBuildNotices();
+            notices.Built += (stage, template) => stdout.WriteLine($"stage: start {stage} {template}");
+            world.SetService(notices);
+        }
+
+        string first = options.Stage is null ? options.Scene ?? SceneCatalog.FirstScene : StageLaunch.SceneName;
         if (!world.Scenes.IsRegistered(first))
         {
             stderr.WriteLine($"unknown scene '{first}'");
@@ -69,15 +85,62 @@ public static class Program
             }
         }
 
+        if (options.Seed is { } seed)
+        {
+            world.Random.Reseed(seed);
+        }
+        Action<World> start = StartAction(options, first);
         int code = options.Headless
-            ? RunHeadless(world, options, script, first, log)
-            : RunWindow(world, options, script, first, stderr);
+            ? RunHeadless(world, options, script, start, log)
+            : RunWindow(world, options, script, start, stderr);
         stdout.Flush();
         return code;
     }
 
+    /// <summary>
+    /// How the first scene opens: a scene that follows the loading screen goes through the development start
+    /// (the title's start-up work and the content first), any other loads at once; the <c>--set</c> values
+    /// are written before it either way.
+    /// </summary>
+    private static Action<World> StartAction(LaunchOptions options, string first)
+    {
+        if (options.Stage is { } stage)
+        {
+            return w => DevelopmentStart.Begin(w, StagePlan(stage, options.EventBoss, options.Settings));
+        }
+        if (SceneCatalog.NeedsStartup(first))
+        {
+            return w => DevelopmentStart.Begin(w, new DevelopmentStartPlan(first, options.Settings));
+        }
+        return w =>
+        {
+            foreach (var setting in options.Settings)
+            {
+                setting.Apply(w.Save);
+            }
+            w.Scenes.LoadImmediately(first);
+        };
+    }
+
+    /// <summary>
+    /// The development start of <c>--stage</c>: the title's start-up work and the content, then the stage
+    /// button's hand-over (and any <c>--set</c> value over it), then the stage scene.
+    /// </summary>
+    internal static DevelopmentStartPlan StagePlan(int stage, bool eventBoss, IReadOnlyList<HandOverSetting> settings) =>
+        new(StageLaunch.SceneName, [])
+        {
+            BeforeLoad = world =>
+            {
+                StageLaunch.WriteHandOver(stage, eventBoss, world.Save);
+                foreach (var setting in settings)
+                {
+                    setting.Apply(world.Save);
+                }
+            },
+        };
+
     /// <summary>No window: null drawing and sound, fixed 1/60 s frames, as fast as possible unless paced to the clock.</summary>
-    private static int RunHeadless(World world, LaunchOptions options, IReadOnlyList<ScriptedInputStep>? script, string first, DebugLog log)
+    private static int RunHeadless(World world, LaunchOptions options, IReadOnlyList<ScriptedInputStep>? script, Action<World> start, DebugLog log)
     {
         EngineServices.Install(world, new EngineBackends
         {
@@ -88,7 +151,7 @@ public static class Program
             ScreenWidth = options.WindowWidth,
             ScreenHeight = options.WindowHeight,
         });
-        world.Scenes.LoadImmediately(first);
+        start(world);
         var stepper = new FrameStepper(world);
         var pace = System.Diagnostics.Stopwatch.StartNew();
         for (long frame = 0; options.Frames is null || frame < options.Frames; frame++)
@@ -107,7 +170,7 @@ public static class Program
     }
 
     /// <summary>The window (offscreen where there is no display), paced by the window host.</summary>
-    private static int RunWindow(World world, LaunchOptions options, IReadOnlyList<ScriptedInputStep>? script, string first, TextWriter stderr)
+    private static int RunWindow(World world, LaunchOptions options, IReadOnlyList<ScriptedInputStep>? script, Action<World> start, TextWriter stderr)
     {
         byte[] font;
         try
@@ -131,7 +194,7 @@ public static class Program
         };
         try
         {
-            return WindowHost.Run(world, host, _ => world.Scenes.LoadImmediately(first));
+            return WindowHost.Run(world, host, _ => start(world));
         }
         catch (Exception e) when (e is Microsoft.Xna.Framework.Graphics.NoSuitableGraphicsDeviceException or DllNotFoundException)
         {

@@ -430,6 +430,7 @@ public class PhysicsWorld2DTests
     // a blade (0.2 x 2) on a child of the body, turned or scaled; a small coin beside its tip
     [InlineData(0f, 0f, 1f, -0.37f, 0.83f, false)]
     [InlineData(24f, 0f, 1f, -0.37f, 0.83f, true)] // the child turned by 24°
+    [InlineData(float.NaN, 0f, 1f, -0.37f, 0.83f, true)] // the same, as a relative turn after a first step
     [InlineData(0f, 24f, 1f, -0.37f, 0.83f, true)] // the body turned, the child follows
     [InlineData(-24f, 0f, 1f, -0.37f, 0.83f, false)]
     [InlineData(0f, 0f, 1f, 0f, 1.6f, false)]
@@ -442,10 +443,16 @@ public class PhysicsWorld2DTests
         hero.LocalEulerAngles = new Vector3(0, 0, bodyTurn);
         hero.AddComponent(new Rigidbody2D { BodyType = BodyType2D.Kinematic });
         var sword = Box(world, "Sword", Vector2.Zero, new Vector2(0.2f, 2f), trigger: true, parent: hero);
-        sword.LocalEulerAngles = new Vector3(0, 0, childTurn);
+        sword.LocalEulerAngles = new Vector3(0, 0, float.IsNaN(childTurn) ? 0 : childTurn);
         sword.LocalScale = new Vector3(childScale, childScale, 1);
         var log = hero.AddComponent<ContactLog>();
         Box(world, "Coin", new Vector2(coinX, coinY), new Vector2(0.1f, 0.1f), trigger: false);
+        if (float.IsNaN(childTurn))
+        {
+            frames.Step();
+            Assert.Empty(log.Entries);
+            sword.RotateZ(24f);
+        }
         frames.Step();
         Assert.Equal(reported ? ["Coin"] : Array.Empty<string>(), log.Entries);
     }
