@@ -32,6 +32,10 @@ internal sealed partial class Art
             "banner" => Banner(Arg(0)),
             "backdrop" => Backdrop(Arg(0)),
             "dragon" => Dragon(),
+            "enemy" => Enemy(),
+            "coin" => Coin(),
+            "vessel" => Vessel(fill: false),
+            "vesselfill" => Vessel(fill: true),
             "logo" => Logo(),
             "makerlogo" => MakerLogo(),
             "partnerlogo" => PartnerLogo(),
@@ -39,6 +43,7 @@ internal sealed partial class Art
             "glass" => Glass(),
             "titleglow" => TitleGlow(),
             "group" => Group(),
+            "select" => SelectArt(Arg(0), args.Length > 1 ? Num(1) : 0),
             "skin" => Skin(Arg(0)),
             _ => throw new FormatException($"unknown look '{look}' for '{name}'"),
         };
@@ -52,7 +57,10 @@ internal sealed partial class Art
             float bob = pose == "idle" ? new[] { 0f, -5f, -2f }[(frame - 1) % 3] : 0f;
             float lift = pose == "jump" ? (frame == 1 ? 10f : -18f) : 0f;
             Shadow(c, 128, 238, pose == "jump" && frame == 2 ? 40 : 56);
-            Figure(c, heroine, costume, pose, frame, 128, 236 + bob + lift, 1f);
+            // Stage frames face -x as drawn: the figure reaches and looks to +x, mirrored here.
+            c.Translate(256, 0);
+            c.Scale(-1, 1);
+            Figure(c, heroine, costume, pose, frame, 128, 236 + bob + lift, 1f, look: 9);
         });
 
     private byte[] CostumeCard(string heroine, int costume) =>
@@ -241,6 +249,72 @@ internal sealed partial class Art
             }
         });
 
+    // A stage enemy: a round imp with little horns and a frown.
+    private byte[] Enemy() =>
+        Render(256, 256, c =>
+        {
+            var body = new SKColor(0x8A, 0x5C, 0xC8);
+            var dark = new SKColor(0x3A, 0x22, 0x5E);
+            Shadow(c, 128, 236, 80);
+            using (var horns = new SKPathBuilder())
+            {
+                horns.MoveTo(70, 70);
+                horns.LineTo(60, 18);
+                horns.LineTo(104, 56);
+                horns.Close();
+                horns.MoveTo(186, 70);
+                horns.LineTo(196, 18);
+                horns.LineTo(152, 56);
+                horns.Close();
+                Fill(c, new SKColor(0xFF, 0xD0, 0x70), pa => c.DrawPath(horns, pa));
+                Stroke(c, dark, 5, pa => c.DrawPath(horns, pa));
+            }
+            Blob(c, new SKRect(36, 46, 220, 226), 90, body, dark, 6);
+            Line(c, 78, 104, 112, 118, 6, dark);
+            Line(c, 178, 104, 144, 118, 6, dark);
+            Eye(c, 100, 134, 1.4f, new SKColor(0xFF, 0x60, 0x60));
+            Eye(c, 156, 134, 1.4f, new SKColor(0xFF, 0x60, 0x60));
+            using var mouth = new SKPathBuilder();
+            mouth.MoveTo(104, 188);
+            mouth.QuadTo(128, 172, 152, 188);
+            Stroke(c, dark, 5, pa => c.DrawPath(mouth, pa));
+        });
+
+    // The life timer's vessel: a glass jar (outline and shine), or the liquid that fills its inside.
+    private byte[] Vessel(bool fill) =>
+        Render(256, 320, c =>
+        {
+            using var jar = new SKPathBuilder();
+            jar.MoveTo(96, 20);
+            jar.LineTo(160, 20);
+            jar.LineTo(160, 70);
+            jar.CubicTo(236, 96, 240, 170, 236, 230);
+            jar.CubicTo(232, 290, 200, 304, 128, 304);
+            jar.CubicTo(56, 304, 24, 290, 20, 230);
+            jar.CubicTo(16, 170, 20, 96, 96, 70);
+            jar.Close();
+            if (fill)
+            {
+                using var liquid = new SKPaint { IsAntialias = true, Shader = SKShader.CreateLinearGradient(new SKPoint(0, 40), new SKPoint(0, 304), [new SKColor(0xFF, 0x9A, 0xC8), new SKColor(0xC8, 0x3C, 0x8C)], SKShaderTileMode.Clamp) };
+                c.DrawPath(jar, liquid);
+                return;
+            }
+            Fill(c, new SKColor(0xFF, 0xFF, 0xFF, 60), pa => c.DrawPath(jar, pa));
+            Stroke(c, new SKColor(0x5A, 0x4A, 0x78), 8, pa => c.DrawPath(jar, pa));
+            Line(c, 60, 120, 52, 220, 10, new SKColor(0xFF, 0xFF, 0xFF, 170));
+            Fill(c, new SKColor(0xC0, 0x90, 0x60), pa => c.DrawRect(new SKRect(88, 8, 168, 28), pa));
+        });
+
+    // A coin: gold with a star stamped in it.
+    private byte[] Coin() =>
+        Render(128, 128, c =>
+        {
+            using var gold = new SKPaint { IsAntialias = true, Shader = SKShader.CreateRadialGradient(new SKPoint(52, 48), 70, [new SKColor(0xFF, 0xF0, 0x90), new SKColor(0xE8, 0xA8, 0x20)], SKShaderTileMode.Clamp) };
+            c.DrawCircle(64, 64, 58, gold);
+            Stroke(c, new SKColor(0x9A, 0x60, 0x10), 6, pa => c.DrawCircle(64, 64, 58, pa));
+            Star(c, 64, 66, 30, 13, 5, new SKColor(0xFF, 0xF8, 0xD0), new SKColor(0xB0, 0x74, 0x10));
+        });
+
     private byte[] Dragon() =>
         Render(512, 512, c =>
         {
@@ -339,7 +413,7 @@ internal sealed partial class Art
     // ---- Figures ----
 
     /// <summary>A chibi figure standing on (<paramref name="x"/>, <paramref name="feet"/>), about 220 px tall at scale 1.</summary>
-    private void Figure(SKCanvas c, string heroine, int costume, string pose, int frame, float x, float feet, float scale)
+    private void Figure(SKCanvas c, string heroine, int costume, string pose, int frame, float x, float feet, float scale, float look = 0)
     {
         var p = Palette.Of(heroine);
         var (body, trim) = p.Outfit(costume);
@@ -417,7 +491,7 @@ internal sealed partial class Art
             }
         }
         // Head
-        Head(c, p, 0, -180, 1f, blink: pose == "stand" && frame == 2, open: attack || jump);
+        Head(c, p, 0, -180, 1f, blink: pose == "stand" && frame == 2, open: attack || jump, look);
         c.Restore();
     }
 
@@ -451,9 +525,11 @@ internal sealed partial class Art
         c.Restore();
     }
 
-    private void Head(SKCanvas c, Palette p, float x, float y, float s, bool blink, bool open)
+    // look shifts the face towards +x (a figure seen from the side a little).
+    private void Head(SKCanvas c, Palette p, float x, float y, float s, bool blink, bool open, float look = 0)
     {
         float r = 44 * s;
+        float fx = x + look;
         BackHair(c, p, x, y, r);
         Fill(c, Palette.Skin, pa => c.DrawCircle(x, y, r, pa));
         Stroke(c, Palette.Ink, 4, pa => c.DrawCircle(x, y, r, pa));
@@ -461,28 +537,28 @@ internal sealed partial class Art
         // Face
         if (blink)
         {
-            Line(c, x - 18, y + 10, x - 8, y + 10, 4, Palette.Ink);
-            Line(c, x + 8, y + 10, x + 18, y + 10, 4, Palette.Ink);
+            Line(c, fx - 18, y + 10, fx - 8, y + 10, 4, Palette.Ink);
+            Line(c, fx + 8, y + 10, fx + 18, y + 10, 4, Palette.Ink);
         }
         else
         {
-            Eye(c, x - 15, y + 8, 1f, p.Eyes);
-            Eye(c, x + 15, y + 8, 1f, p.Eyes);
+            Eye(c, fx - 15, y + 8, 1f, p.Eyes);
+            Eye(c, fx + 15, y + 8, 1f, p.Eyes);
         }
         Fill(c, new SKColor(0xFF, 0x9A, 0xB0, 120), pa =>
         {
-            c.DrawOval(new SKRect(x - 32, y + 18, x - 18, y + 26), pa);
-            c.DrawOval(new SKRect(x + 18, y + 18, x + 32, y + 26), pa);
+            c.DrawOval(new SKRect(fx - 32, y + 18, fx - 18, y + 26), pa);
+            c.DrawOval(new SKRect(fx + 18, y + 18, fx + 32, y + 26), pa);
         });
         if (open)
         {
-            Fill(c, new SKColor(0xC0, 0x40, 0x50), pa => c.DrawOval(new SKRect(x - 6, y + 24, x + 6, y + 34), pa));
+            Fill(c, new SKColor(0xC0, 0x40, 0x50), pa => c.DrawOval(new SKRect(fx - 6, y + 24, fx + 6, y + 34), pa));
         }
         else
         {
             using var mouth = new SKPathBuilder();
-            mouth.MoveTo(x - 6, y + 26);
-            mouth.QuadTo(x, y + 31, x + 6, y + 26);
+            mouth.MoveTo(fx - 6, y + 26);
+            mouth.QuadTo(fx, y + 31, fx + 6, y + 26);
             Stroke(c, Palette.Ink, 3, pa => c.DrawPath(mouth, pa));
         }
     }

@@ -26,7 +26,10 @@ public static class SceneCatalog
         world.Scenes.Register(AssetBundleLoadingScene.Name, AssetBundleLoadingScene.Build);
         world.Scenes.Register(StandInScenes.ScenarioName, StandInScenes.BuildScenario);
         world.Scenes.Register(StandInScenes.HomeName, StandInScenes.BuildHome);
+        world.Scenes.Register(StageSelectScene.Name, StageSelectScene.Build);
         world.Scenes.Register(DevelopmentStart.SceneName, DevelopmentStartScene.Build);
+        world.Scenes.Register(StageScene.Name, StageScene.Build);
+        world.Scenes.Register(StageScene.DeveloperName, StageScene.BuildDeveloper);
     }
 
     // Scenes that run before the title's start-up work and the loading screen have run, or need neither.
