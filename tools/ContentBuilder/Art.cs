@@ -21,6 +21,7 @@ internal sealed partial class Art
         return look switch
         {
             "figure" => StageFrame(Arg(0), Num(1), Arg(2), Num(3)),
+            "chat" => Chat(Arg(0), args),
             "costume" => CostumeCard(Arg(0), Num(1)),
             "portrait" => Portrait(Arg(0)),
             "skill" => SkillIcon(Arg(0), Num(1)),

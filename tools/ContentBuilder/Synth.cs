@@ -85,6 +85,40 @@ internal static class Synth
                 mix = new float[(int)(0.3 * Rate)];
                 AddNoise(mix, 0, 0.28, 0.3, random, fromHz: 500, toHz: 2500);
                 break;
+            case "footsteps":
+                // Indoor shoes running up a corridor: soft thuds, closer and louder step by step.
+                mix = new float[(int)(2.6 * Rate)];
+                for (int i = 0; i < 11; i++)
+                {
+                    double at = 0.05 + i * 0.21 + random.NextDouble() * 0.02;
+                    double near = 0.25 + 0.75 * i / 10.0;
+                    AddNoise(mix, at, 0.07, 0.35 * near, random, fromHz: 900, toHz: 200);
+                    AddSweep(mix, at, 0.09, 140, 70, 0.45 * near);
+                }
+                break;
+            case "chime":
+                // The school chime: four bell notes, each with a ringing overtone and a long fade.
+                mix = new float[(int)(3.6 * Rate)];
+                int[] bells = [76, 72, 74, 67];
+                for (int i = 0; i < bells.Length; i++)
+                {
+                    double at = i * 0.55;
+                    double length = 3.6 - at;
+                    AddTone(mix, at, length, Freq(bells[i]), 0.22, Wave.Sine, 0.004, length * 0.9);
+                    AddTone(mix, at, length * 0.5, Freq(bells[i]) * 2.76, 0.05, Wave.Sine, 0.004, length * 0.45);
+                }
+                break;
+            case "door":
+                // A sliding door: the rumble of its rollers, then the knock as it shuts.
+                mix = new float[(int)(1.0 * Rate)];
+                AddNoise(mix, 0, 0.6, 0.3, random, fromHz: 260, toHz: 700);
+                for (int i = 0; i < 6; i++)
+                {
+                    AddNoise(mix, 0.05 + i * 0.09, 0.05, 0.12, random, fromHz: 1200, toHz: 400);
+                }
+                AddNoise(mix, 0.62, 0.1, 0.6, random, fromHz: 1800, toHz: 150);
+                AddSweep(mix, 0.62, 0.2, 110, 55, 0.6);
+                break;
             default:
                 // Common effects: short two- or three-note chimes, rising for "yes", falling for "back".
                 mix = new float[(int)(0.4 * Rate)];
