@@ -44,8 +44,19 @@ public sealed class GameSession : IDisposable
     public static (GameSession? Session, string? Error) Open(string dataDir, DebugLog log, string? contentRoot = null,
         Func<string, string?>? environment = null)
     {
-        Directory.CreateDirectory(dataDir);
-        var save = new JournalSaveStore(Path.Combine(dataDir, SaveFileName), log);
+        if (PrepareDataFolder(dataDir) is { } folderError)
+        {
+            return (null, folderError);
+        }
+        JournalSaveStore save;
+        try
+        {
+            save = new JournalSaveStore(Path.Combine(dataDir, SaveFileName), log);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return (null, $"the data folder '{Path.GetFullPath(dataDir)}' cannot be used: {e.Message}");
+        }
         var (server, serverError) = ServerConnection.OpenAsync(dataDir, contentRoot ?? ContentSetup.ContentRootForServer(), environment)
             .GetAwaiter().GetResult();
         if (server is null)
@@ -66,6 +77,43 @@ public sealed class GameSession : IDisposable
         }
         SceneCatalog.RegisterAll(world);
         return (new GameSession(world, save, server, content), null);
+    }
+
+    /// <summary>
+    /// Makes sure <paramref name="dataDir"/> exists and takes files; a folder this creates is private to
+    /// the user (0700 on Unix, whatever the umask), since it holds the save and the server's secrets.
+    /// Returns one line naming the folder and the reason when it cannot be used.
+    /// </summary>
+    public static string? PrepareDataFolder(string dataDir)
+    {
+        string folder = Path.GetFullPath(dataDir);
+        try
+        {
+            if (!Directory.Exists(folder))
+            {
+                if (OperatingSystem.IsWindows())
+                {
+                    Directory.CreateDirectory(folder);
+                }
+                else
+                {
+                    const UnixFileMode ownerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
+                    Directory.CreateDirectory(folder, ownerOnly);
+                    File.SetUnixFileMode(folder, ownerOnly);
+                }
+            }
+            // A folder that exists can still refuse files (read-only, another owner, a read-only mount).
+            string probe = Path.Combine(folder, $".write-test-{Environment.ProcessId}");
+            using (var file = new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
+            {
+                file.WriteByte(0);
+            }
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"the data folder '{folder}' cannot be used: {e.Message}";
+        }
     }
 
     /// <summary>Stops the server and closes the content downloads and the journal.</summary>
