@@ -29,6 +29,9 @@ public sealed class WindowHostOptions
 
     /// <summary>Input to use instead of the mouse and keyboard (a script), made once the systems exist.</summary>
     public Func<World, IInputSource>? Input { get; init; }
+
+    /// <summary>Ends the run, as closing the window does, once cancelled (a quit signal).</summary>
+    public CancellationToken Quit { get; init; }
 }
 
 /// <summary>
@@ -42,7 +45,7 @@ public static class WindowHost
     /// <summary>
     /// Opens the window, installs the engine's systems into <paramref name="world"/> over the MonoGame
     /// backends, calls <paramref name="ready"/> (load the first scene there) and runs frames until the
-    /// window closes or <see cref="WindowHostOptions.Frames"/> have run. Returns 0, or 1 when the
+    /// window closes, <see cref="WindowHostOptions.Quit"/> is cancelled or <see cref="WindowHostOptions.Frames"/> have run. Returns 0, or 1 when the
     /// screenshot could not be written.
     /// </summary>
     public static int Run(World world, WindowHostOptions options, Action<EngineServices> ready)
@@ -125,6 +128,11 @@ internal sealed class HostGame : Game
 
     protected override void Update(GameTime gameTime)
     {
+        if (_options.Quit.IsCancellationRequested)
+        {
+            Exit();
+            return;
+        }
         if (_finished || _services is null)
         {
             return;

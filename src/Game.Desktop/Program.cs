@@ -22,11 +22,15 @@ public static class Program
             Console.Error.WriteLine(error);
             return error == LaunchOptions.Usage ? 0 : 2;
         }
-        return Run(options, Console.Out, Console.Error);
+        using var quit = QuitSignals.Listen();
+        return Run(options, Console.Out, Console.Error, quit.Token);
     }
 
-    /// <summary>Runs the game with <paramref name="options"/>; returns the exit code.</summary>
-    public static int Run(LaunchOptions options, TextWriter stdout, TextWriter stderr)
+    /// <summary>
+    /// Runs the game with <paramref name="options"/>; returns the exit code. Cancelling <paramref name="quit"/>
+    /// ends the frames as closing the window does.
+    /// </summary>
+    public static int Run(LaunchOptions options, TextWriter stdout, TextWriter stderr, CancellationToken quit = default)
     {
         IReadOnlyList<ScriptedInputStep>? script = null;
         if (options.InputPath is { } inputPath)
@@ -70,14 +74,15 @@ public static class Program
         }
 
         int code = options.Headless
-            ? RunHeadless(world, options, script, first, log)
-            : RunWindow(world, options, script, first, stderr);
+            ? RunHeadless(world, options, script, first, log, quit)
+            : RunWindow(world, options, script, first, stderr, quit);
         stdout.Flush();
         return code;
     }
 
     /// <summary>No window: null drawing and sound, fixed 1/60 s frames, as fast as possible unless paced to the clock.</summary>
-    private static int RunHeadless(World world, LaunchOptions options, IReadOnlyList<ScriptedInputStep>? script, string first, DebugLog log)
+    private static int RunHeadless(World world, LaunchOptions options, IReadOnlyList<ScriptedInputStep>? script, string first, DebugLog log,
+        CancellationToken quit)
     {
         EngineServices.Install(world, new EngineBackends
         {
@@ -91,7 +96,7 @@ public static class Program
         world.Scenes.LoadImmediately(first);
         var stepper = new FrameStepper(world);
         var pace = System.Diagnostics.Stopwatch.StartNew();
-        for (long frame = 0; options.Frames is null || frame < options.Frames; frame++)
+        for (long frame = 0; (options.Frames is null || frame < options.Frames) && !quit.IsCancellationRequested; frame++)
         {
             stepper.Step();
             if (options.Realtime)
@@ -107,7 +112,8 @@ public static class Program
     }
 
     /// <summary>The window (offscreen where there is no display), paced by the window host.</summary>
-    private static int RunWindow(World world, LaunchOptions options, IReadOnlyList<ScriptedInputStep>? script, string first, TextWriter stderr)
+    private static int RunWindow(World world, LaunchOptions options, IReadOnlyList<ScriptedInputStep>? script, string first, TextWriter stderr,
+        CancellationToken quit)
     {
         byte[] font;
         try
@@ -128,6 +134,7 @@ public static class Program
             ScreenshotPath = options.ScreenshotPath,
             Title = "Pullstar",
             Input = script is null ? null : w => new ScriptedInputSource(w, script),
+            Quit = quit,
         };
         try
         {
