@@ -1,4 +1,3 @@
-using Engine;
 using Engine.Diagnostics;
 using Engine.Hosting;
 using Engine.Input;
@@ -45,7 +44,8 @@ public static class Program
         }
 
         var log = new DebugLog(stderr);
-        var (session, sessionError) = GameSession.Open(options.DataDir, log);
+        // The embedded server starts on a worker while the window is made; the session is finished before the first scene.
+        var (session, sessionError) = GameSession.Begin(options.DataDir, log);
         if (session is null)
         {
             stderr.WriteLine(sessionError);
@@ -74,16 +74,22 @@ public static class Program
         }
 
         int code = options.Headless
-            ? RunHeadless(world, options, script, first, log, quit)
-            : RunWindow(world, options, script, first, stderr, quit);
+            ? RunHeadless(session, options, script, first, log, stderr, quit)
+            : RunWindow(session, options, script, first, stderr, quit);
         stdout.Flush();
         return code;
     }
 
     /// <summary>No window: null drawing and sound, fixed 1/60 s frames, as fast as possible unless paced to the clock.</summary>
-    private static int RunHeadless(World world, LaunchOptions options, IReadOnlyList<ScriptedInputStep>? script, string first, DebugLog log,
-        CancellationToken quit)
+    private static int RunHeadless(GameSession session, LaunchOptions options, IReadOnlyList<ScriptedInputStep>? script, string first,
+        DebugLog log, TextWriter stderr, CancellationToken quit)
     {
+        if (session.Finish() is { } error)
+        {
+            stderr.WriteLine(error);
+            return 2;
+        }
+        var world = session.World;
         EngineServices.Install(world, new EngineBackends
         {
             Render = new Engine.Graphics.NullRenderBackend(),
@@ -112,9 +118,10 @@ public static class Program
     }
 
     /// <summary>The window (offscreen where there is no display), paced by the window host.</summary>
-    private static int RunWindow(World world, LaunchOptions options, IReadOnlyList<ScriptedInputStep>? script, string first, TextWriter stderr,
-        CancellationToken quit)
+    private static int RunWindow(GameSession session, LaunchOptions options, IReadOnlyList<ScriptedInputStep>? script, string first,
+        TextWriter stderr, CancellationToken quit)
     {
+        var world = session.World;
         byte[] font;
         try
         {
@@ -136,9 +143,24 @@ public static class Program
             Input = script is null ? null : w => new ScriptedInputSource(w, script),
             Quit = quit,
         };
+        string? finishError = null;
         try
         {
-            return WindowHost.Run(world, host, _ => world.Scenes.LoadImmediately(first));
+            int code = WindowHost.Run(world, host, _ =>
+            {
+                finishError = session.Finish();
+                if (finishError is null)
+                {
+                    world.Scenes.LoadImmediately(first);
+                }
+                return finishError is null;
+            });
+            if (finishError is not null)
+            {
+                stderr.WriteLine(finishError);
+                return 2;
+            }
+            return code;
         }
         catch (Exception e) when (e is Microsoft.Xna.Framework.Graphics.NoSuitableGraphicsDeviceException or DllNotFoundException)
         {
