@@ -70,7 +70,14 @@ public sealed class QuitTests : IDisposable
             }
         }
         Assert.Equal(0, child.ExitCode);
-        Assert.DoesNotContain("Unhandled", await stderr, StringComparison.Ordinal);
+        string errors = await stderr;
+        Assert.DoesNotContain("Unhandled", errors, StringComparison.Ordinal);
+        if (mode == "window")
+        {
+            // Without a sound device the window says so in one line of its own, not the sound driver's many.
+            Assert.DoesNotContain("ALSA lib", errors, StringComparison.Ordinal);
+            Assert.True(errors.Split('\n').Count(l => l.Contains("sound", StringComparison.OrdinalIgnoreCase)) <= 1, errors);
+        }
 
         // The journal was closed cleanly: it reopens without damage, with the title's first-run writes in it.
         var log = DebugLog.Capturing();
