@@ -45,6 +45,8 @@ public class StartupBenchmark
         _warmDataDir = Directory.CreateTempSubdirectory("pullstar-startup-warm-").FullName;
         using var first = Launch(_warmDataDir, withScript: true);
         WaitForLine(first, "scene: MainHome");
+        // The home screen marks the prologue seen in its first frames; let it.
+        Thread.Sleep(1000);
         Quit(first);
     }
 
@@ -85,7 +87,7 @@ public class StartupBenchmark
     public void ToHomeWarm()
     {
         _running = Launch(_warmDataDir, withScript: true);
-        WaitForLine(_running, "scene: MainHome");
+        WaitForLine(_running, "scene: MainHome", unexpected: "scene: ADV");
     }
 
     private Process Launch(string dataDir, bool withScript)
@@ -117,7 +119,7 @@ public class StartupBenchmark
         return process;
     }
 
-    private static void WaitForLine(Process process, string wanted)
+    private static void WaitForLine(Process process, string wanted, string? unexpected = null)
     {
         string? line;
         while ((line = process.StandardOutput.ReadLine()) is not null)
@@ -125,6 +127,10 @@ public class StartupBenchmark
             if (line == wanted)
             {
                 return;
+            }
+            if (line == unexpected)
+            {
+                throw new InvalidOperationException($"'{unexpected}' came before '{wanted}': the data folder is not the one a first run leaves");
             }
         }
         throw new InvalidOperationException($"the program ended (exit {process.ExitCode}) before printing '{wanted}'");
