@@ -1,3 +1,4 @@
+using Engine;
 using Engine.Diagnostics;
 using Engine.Hosting;
 using Engine.Input;
@@ -58,7 +59,22 @@ public static class Program
             world.Scenes.SceneLoaded += scene => stdout.WriteLine($"scene: {scene.Name}");
         }
 
-        string first = options.Scene ?? SceneCatalog.FirstScene;
+        if (options.TemplatesDir is { } templates)
+        {
+            if (!Directory.Exists(templates))
+            {
+                stderr.WriteLine($"--templates: no folder '{templates}'");
+                return 2;
+            }
+        }
+        if (options.Trace)
+        {
+            var notices = new StageBuildNotices();
+            notices.Built += (stage, template) => stdout.WriteLine($"stage: start {stage} {template}");
+            world.SetService(notices);
+        }
+
+        string first = options.Stage is null ? options.Scene ?? SceneCatalog.FirstScene : StageLaunch.SceneName;
         if (!world.Scenes.IsRegistered(first))
         {
             stderr.WriteLine($"unknown scene '{first}'");
@@ -73,16 +89,73 @@ public static class Program
             }
         }
 
+        if (options.Seed is { } seed)
+        {
+            world.Random.Reseed(seed);
+        }
+        Action<World> start = StartAction(options, first);
+        if (options.TemplatesDir is { } templateFolder)
+        {
+            // The packaged resources exist once the session has finished opening, just before the first scene.
+            var opening = start;
+            start = w =>
+            {
+                w.GetService<Engine.Resources.PackagedResources>()?.AddTemplateFolder(templateFolder);
+                opening(w);
+            };
+        }
         int code = options.Headless
-            ? RunHeadless(session, options, script, first, log, stderr, quit)
-            : RunWindow(session, options, script, first, stderr, quit);
+            ? RunHeadless(session, options, script, start, log, stderr, quit)
+            : RunWindow(session, options, script, start, stderr, quit);
         stdout.Flush();
         return code;
     }
 
+    /// <summary>
+    /// How the first scene opens: a scene that follows the loading screen goes through the development start
+    /// (the title's start-up work and the content first), any other loads at once; the <c>--set</c> values
+    /// are written before it either way.
+    /// </summary>
+    private static Action<World> StartAction(LaunchOptions options, string first)
+    {
+        if (options.Stage is { } stage)
+        {
+            return w => DevelopmentStart.Begin(w, StagePlan(stage, options.EventBoss, options.Settings));
+        }
+        if (SceneCatalog.NeedsStartup(first))
+        {
+            return w => DevelopmentStart.Begin(w, new DevelopmentStartPlan(first, options.Settings));
+        }
+        return w =>
+        {
+            foreach (var setting in options.Settings)
+            {
+                setting.Apply(w.Save);
+            }
+            w.Scenes.LoadImmediately(first);
+        };
+    }
+
+    /// <summary>
+    /// The development start of <c>--stage</c>: the title's start-up work and the content, then the stage
+    /// button's hand-over (and any <c>--set</c> value over it), then the stage scene.
+    /// </summary>
+    internal static DevelopmentStartPlan StagePlan(int stage, bool eventBoss, IReadOnlyList<HandOverSetting> settings) =>
+        new(StageLaunch.SceneName, [])
+        {
+            BeforeLoad = world =>
+            {
+                StageLaunch.WriteHandOver(stage, eventBoss, world.Save);
+                foreach (var setting in settings)
+                {
+                    setting.Apply(world.Save);
+                }
+            },
+        };
+
     /// <summary>No window: null drawing and sound, fixed 1/60 s frames, as fast as possible unless paced to the clock.</summary>
-    private static int RunHeadless(GameSession session, LaunchOptions options, IReadOnlyList<ScriptedInputStep>? script, string first,
-        DebugLog log, TextWriter stderr, CancellationToken quit)
+    private static int RunHeadless(GameSession session, LaunchOptions options, IReadOnlyList<ScriptedInputStep>? script,
+        Action<World> start, DebugLog log, TextWriter stderr, CancellationToken quit)
     {
         if (session.Finish() is { } error)
         {
@@ -99,7 +172,7 @@ public static class Program
             ScreenWidth = options.WindowWidth,
             ScreenHeight = options.WindowHeight,
         });
-        world.Scenes.LoadImmediately(first);
+        start(world);
         var stepper = new FrameStepper(world);
         var pace = System.Diagnostics.Stopwatch.StartNew();
         for (long frame = 0; (options.Frames is null || frame < options.Frames) && !quit.IsCancellationRequested; frame++)
@@ -118,8 +191,8 @@ public static class Program
     }
 
     /// <summary>The window (offscreen where there is no display), paced by the window host.</summary>
-    private static int RunWindow(GameSession session, LaunchOptions options, IReadOnlyList<ScriptedInputStep>? script, string first,
-        TextWriter stderr, CancellationToken quit)
+    private static int RunWindow(GameSession session, LaunchOptions options, IReadOnlyList<ScriptedInputStep>? script,
+        Action<World> start, TextWriter stderr, CancellationToken quit)
     {
         var world = session.World;
         byte[] font;
@@ -151,7 +224,7 @@ public static class Program
                 finishError = session.Finish();
                 if (finishError is null)
                 {
-                    world.Scenes.LoadImmediately(first);
+                    start(world);
                 }
                 return finishError is null;
             });

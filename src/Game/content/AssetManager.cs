@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Engine;
 using Engine.Bundles;
+using Engine.Routines;
 
 namespace Game;
 
@@ -214,6 +215,59 @@ public sealed class AssetManager : Component, IAssetManager
         {
             CachingAssetBundle.Bundles = m_Caches;
         }
+    }
+
+    /// <summary>
+    /// Loads every bundle of <paramref name="bundleNames"/> that the cache lacks, with its dependencies, all
+    /// downloads in flight at once, then adds them to the cache (each after its dependencies) and publishes
+    /// the cache. For starts that skip the loading screen: the screen's one-at-a-time order only paces its
+    /// progress bar, while this takes a few frames instead of two or more per bundle. A failed download is
+    /// logged and kept as a key with no bundle, as in the one-at-a-time load.
+    /// </summary>
+    public IEnumerator LoadBundlesTogether(IReadOnlyList<string> bundleNames)
+    {
+        var order = new List<string>();
+        var seen = new HashSet<string>(m_Caches.Keys, StringComparer.Ordinal);
+        foreach (string bundleName in bundleNames)
+        {
+            AddWithDependencies(RemapVariantName(bundleName), order, seen);
+        }
+        var downloads = Downloads;
+        var requests = new BundleRequest?[order.Count];
+        for (int i = 0; i < order.Count; i++)
+        {
+            var hash = manifest?.GetAssetBundleHash(order[i]) ?? Hash128.Zero;
+            string address = pathToBundles + order[i];
+            requests[i] = downloads is null ? null : hash.IsValid ? downloads.GetBundle(address, hash) : downloads.GetBundle(address);
+        }
+        yield return new WaitUntil(() => Array.TrueForAll(requests, r => r is null || r.IsDone));
+        for (int i = 0; i < order.Count; i++)
+        {
+            var request = requests[i];
+            string? error = request is null ? "no content downloads are set up" : request.Error;
+            if (error is not null)
+            {
+                Log.Log(error);
+            }
+            m_Caches[order[i]] = request?.Bundle;
+            request?.Dispose();
+        }
+        Log.Log($"Finished loading {order.Count} bundles together");
+        CachingAssetBundle.Bundles = m_Caches;
+    }
+
+    // Depth first, dependencies before the bundle; the seen set also ends a dependency cycle.
+    private void AddWithDependencies(string name, List<string> order, HashSet<string> seen)
+    {
+        if (!seen.Add(name))
+        {
+            return;
+        }
+        foreach (string dependency in manifest?.GetAllDependencies(name) ?? [])
+        {
+            AddWithDependencies(RemapVariantName(dependency), order, seen);
+        }
+        order.Add(name);
     }
 
     /// <summary>Picks the preferred variant of a variant bundle; other names come back unchanged.</summary>

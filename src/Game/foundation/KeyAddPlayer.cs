@@ -14,7 +14,7 @@ public sealed class KeyAddPlayer : Component
 
     protected override void OnCreate()
     {
-        PlayerData.AssignAll();
+        TitleStartup.AssignKeys();
         m_TitleController?.SetAwake();
     }
 }

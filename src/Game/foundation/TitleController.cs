@@ -64,16 +64,6 @@ public sealed class TitleController : Component
     /// <summary>True from the moment Start was tapped until the scene changes.</summary>
     public bool IsLeaving { get; private set; }
 
-    /// <summary>The first-run costume of each heroine, in heroine-id order, with its worn-costume key.</summary>
-    private static readonly (Func<string?> Key, int Costume)[] s_FirstCostumes =
-    [
-        (() => PlayerData.ZurevoUniqueIDKey, 101),
-        (() => PlayerData.ZozoraUniqueIDKey, 201),
-        (() => PlayerData.ZuzuUniqueIDKey, 301),
-        (() => PlayerData.DazerUniqueIDKey, 401),
-        (() => PlayerData.RudUniqueIDKey, 501),
-    ];
-
     protected override void OnCreate()
     {
         if (m_InfoButton is not null)
@@ -113,22 +103,7 @@ public sealed class TitleController : Component
         IsAwake = true;
         StartRoutine(StartTitleAnimation());
 
-        m_FirstSoundSettingIndex = Save.GetInt(PlayerData.SoundAwake);
-        if (m_FirstSoundSettingIndex == 0)
-        {
-            // The volume defaults belong to the first run only, so a volume the player chose in the
-            // options survives later launches.
-            Save.SetFloat(PlayerData.BGMValue, 0.8f);
-            Save.SetFloat(PlayerData.SEValue, 0.5f);
-            Save.SetInt(PlayerData.CharaChange, (int)CharactorIDData.CharaID.Zurevo);
-            foreach (var (key, costume) in s_FirstCostumes)
-            {
-                Save.SetInt(key(), costume);
-            }
-        }
-        Save.SetInt(PlayerData.SoundAwake, 1);
-        SelectData.IsTutorial = false;
-        SelectData.IsBoss = false;
+        m_FirstSoundSettingIndex = TitleStartup.WriteStartValues(Save);
         m_BGMVolumeController?.SetBGM();
         m_DataDelete?.OnClick.AddListener(DeleteData);
         StartRoutine(StartTitle());
@@ -167,27 +142,8 @@ public sealed class TitleController : Component
 
     private IEnumerator StartTitle()
     {
+        yield return TitleStartup.RegisterWhileNoId(m_Accesser, Save, Log);
         int id = Save.GetInt(PlayerData.UserID);
-        if (id == 0 && m_Accesser is not null)
-        {
-            var request = new RequestParams
-            {
-                { "uuid", 10 },
-                { "o_type", 2 },
-                { "dtoken", "384172" },
-            };
-            RegisterDto? reply = null;
-            yield return m_Accesser.AccessServer<RegisterDto>(request, dto => reply = dto);
-            if (reply is not null)
-            {
-                Save.SetInt(PlayerData.UserID, reply.uid);
-            }
-            else
-            {
-                Log.Log($"register: no reply from the game server (error_code: {m_Accesser.GetWwwErrorCode})");
-            }
-            id = Save.GetInt(PlayerData.UserID);
-        }
         if (m_UserID is not null)
         {
             m_UserID.Value = "UserID:" + id.ToString(CultureInfo.InvariantCulture);

@@ -21,8 +21,25 @@ public static class SceneCatalog
         world.Scenes.Register(TitleScene.Name, TitleScene.Build);
         world.Scenes.Register(ApiTestScene.Name, ApiTestScene.Build);
         world.Scenes.Register(GalleryScene.Name, GalleryScene.Build);
+        world.Scenes.Register(ModelGalleryScene.Name, ModelGalleryScene.Build);
         world.Scenes.Register(AssetBundleLoadingScene.Name, AssetBundleLoadingScene.Build);
         world.Scenes.Register(StandInScenes.ScenarioName, StandInScenes.BuildScenario);
         world.Scenes.Register(StandInScenes.HomeName, StandInScenes.BuildHome);
+        world.Scenes.Register(StageSelectScene.Name, StageSelectScene.Build);
+        world.Scenes.Register(DevelopmentStart.SceneName, DevelopmentStartScene.Build);
+        world.Scenes.Register(StageScene.Name, StageScene.Build);
+        world.Scenes.Register(StageScene.DeveloperName, StageScene.BuildDeveloper);
     }
+
+    // Scenes that run before the title's start-up work and the loading screen have run, or need neither.
+    private static readonly HashSet<string> s_OpenOnTheirOwn =
+    [
+        LogoScene.Name, TitleScene.Name, AssetBundleLoadingScene.Name, GalleryScene.Name, ApiTestScene.Name, DevelopmentStart.SceneName,
+    ];
+
+    /// <summary>
+    /// True when a scene opened straight from the command line needs the title's start-up work and the
+    /// downloaded content first (see <see cref="DevelopmentStart"/>): every scene that normally follows the loading screen.
+    /// </summary>
+    public static bool NeedsStartup(string scene) => !s_OpenOnTheirOwn.Contains(scene);
 }
