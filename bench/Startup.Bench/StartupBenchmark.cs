@@ -40,7 +40,7 @@ public class StartupBenchmark
             throw new InvalidOperationException($"build the program first: dotnet build -c Release src/Game.Desktop ({_program} is missing)");
         }
         _script = Path.Combine(Path.GetTempPath(), $"pullstar-startup-{Environment.ProcessId}.txt");
-        File.WriteAllText(_script, TapScript());
+        File.WriteAllText(_script, TapScript(TapPlaces(Path.Combine(root, "first-run.txt"))));
         // One whole first run fills the cache and marks the prologue seen.
         _warmDataDir = Directory.CreateTempSubdirectory("pullstar-startup-warm-").FullName;
         using var first = Launch(_warmDataDir, withScript: true);
@@ -152,27 +152,46 @@ public class StartupBenchmark
 
     /// <summary>
     /// A player who taps Start every tenth of a second from the moment it shows (1.3 s into the title)
-    /// until 4 s, then Complete every tenth of a second from the loading screen's load. The script plays
-    /// its steps in order, so the title's taps must end before the loading screen's can begin.
+    /// until 4 s, then Complete every tenth of a second from the loading screen's load, at the places the
+    /// first-run script taps them. The script plays its steps in order, so the title's taps must end
+    /// before the loading screen's can begin.
     /// </summary>
-    private static string TapScript()
+    private static string TapScript(Dictionary<string, (string X, string Y)> places)
     {
         var lines = new List<string>();
-        void Taps(string scene, int x, int y, double from, double to)
+        void Taps(string scene, double from, double to)
         {
+            var (x, y) = places[scene];
             lines.Add("scene " + scene);
             for (int i = (int)(from * 10); i <= to * 10; i++)
             {
                 lines.Add(string.Create(CultureInfo.InvariantCulture, $"{i / 10.0:0.0} click {x} {y}"));
             }
         }
-        Taps("Title", 540, 1520, 1.3, 4);
-        Taps("AssetBundleLoading", 540, CompleteY, 0.1, 60);
+        Taps("Title", 1.3, 4);
+        Taps("AssetBundleLoading", 0.1, 60);
         return string.Join('\n', lines) + "\n";
     }
 
-    // The middle of the loading screen's Complete button, in 1080 x 1920 screen units from the top.
-    private const int CompleteY = 1450;
+    /// <summary>Where the first-run script taps in each scene: the Start and Complete buttons' middles.</summary>
+    private static Dictionary<string, (string X, string Y)> TapPlaces(string firstRunScript)
+    {
+        var places = new Dictionary<string, (string, string)>();
+        string scene = string.Empty;
+        foreach (string line in File.ReadLines(firstRunScript))
+        {
+            string[] words = line.Split((char[])[' ', '\t'], StringSplitOptions.RemoveEmptyEntries);
+            if (words is ["scene", var name])
+            {
+                scene = name;
+            }
+            else if (words is [_, "click", var x, var y])
+            {
+                places[scene] = (x, y);
+            }
+        }
+        return places;
+    }
 
     private static string FindRepositoryRoot()
     {
