@@ -64,6 +64,35 @@ public sealed class AssetLoadingControllerTests : ContentTestBase
     }
 
     [Fact]
+    public void With_every_bundle_cached_the_list_is_done_in_a_few_frames_without_a_download()
+    {
+        var server = FullServer();
+        var (cold, coldScreen) = Scene(server);
+        cold.StepUntil(() => Shown(coldScreen.m_CompleteButton));
+
+        // The next run: the same cache folder, a fresh process state.
+        AssetManager.instance = null;
+        CachingAssetBundle.Bundles = null;
+        server.Requests.Clear();
+        var (warm, screen) = Scene(server);
+        int frames = 0;
+        for (; frames < 100 && !Shown(screen.m_CompleteButton); frames++)
+        {
+            warm.Frames.Step();
+            if (frames % 4 == 3)
+            {
+                Thread.Sleep(1); // the manifest still comes over the wire
+            }
+        }
+        Assert.True(Shown(screen.m_CompleteButton));
+        Assert.True(frames < 30, $"a warm start took {frames} frames");
+        Assert.Equal(["/Android/Android"], server.Requests.Select(u => u[u.LastIndexOf("/Android/", StringComparison.Ordinal)..]));
+        Assert.Equal(516, CachingAssetBundle.Bundles!.Count);
+        Assert.All(AssetLoadList.Names, n => Assert.NotNull(CachingAssetBundle.Bundles[n]));
+        Assert.Equal("100%", screen.m_Percentage!.Value);
+    }
+
+    [Fact]
     public void Failed_bundles_do_not_stop_the_list_even_among_the_first_six()
     {
         var server = FullServer();
