@@ -88,11 +88,13 @@ public sealed partial class ScenarioTapController
         }
         BindSprite(m_Backgrounds, 0, "bg_03", "BG_03");
         BindSprite(m_Backgrounds, 1, "bg_01", "BG_01");
-        foreach (var side in new[] { m_LeftCharas, m_RightCharas })
+        // Each portrait is looked up once and goes to both sides.
+        foreach (var (entry, bundle, asset) in s_Portraits)
         {
-            foreach (var (entry, bundle, asset) in s_Portraits)
+            if (TakeAsset<Sprite>(bundle, asset) is { } portrait)
             {
-                BindSprite(side, entry, bundle, asset);
+                SetSprite(m_LeftCharas, entry, portrait);
+                SetSprite(m_RightCharas, entry, portrait);
             }
         }
         for (int i = 0; i < 5; i++)
@@ -151,6 +153,14 @@ public sealed partial class ScenarioTapController
     private void BindSprite(Image[] images, int index, string bundle, string asset)
     {
         if (index < images.Length && TakeAsset<Sprite>(bundle, asset) is { } sprite)
+        {
+            images[index].Sprite = sprite;
+        }
+    }
+
+    private static void SetSprite(Image[] images, int index, Sprite sprite)
+    {
+        if (index < images.Length)
         {
             images[index].Sprite = sprite;
         }
