@@ -67,10 +67,14 @@ internal sealed class AdvWorld
     /// Builds "ADV" and runs its first frame (the scene start and the table choice). When
     /// <paramref name="lines"/> are given they replace what the chooser loaded, before any line starts.
     /// </summary>
-    public ScenarioTapController Open(params (string Name, string Message, int Id, int Voice)[] lines)
+    public ScenarioTapController Open(params (string Name, string Message, int Id, int Voice)[] lines) => Open(null, lines);
+
+    /// <summary>As <see cref="Open(ValueTuple{string, string, int, int}[])"/>, with <paramref name="before"/> run on the built scene before it starts.</summary>
+    public ScenarioTapController Open(Action<ScenarioTapController>? before, params (string Name, string Message, int Id, int Voice)[] lines)
     {
         World.Scenes.LoadImmediately(AdvScene.Name);
         Player = World.FindAll<ScenarioTapController>().Single();
+        before?.Invoke(Player);
         Frames.Step();
         if (lines.Length > 0)
         {
@@ -168,7 +172,7 @@ internal sealed class AdvWorld
                     writer.AddPicture(asset, TestMedia.Png(4, 4), new Vector2(0.5f, 0.5f));
                 }
             }
-            dictionary[name] = AssetBundle.LoadFromMemory(writer.ToArray(), name, null, out _);
+            dictionary[name] = AssetBundle.LoadFromMemory(writer.ToArray(), name, EngineAssetFactory.Instance, out _);
         }
         return dictionary;
     }
