@@ -199,6 +199,9 @@ internal static class AdvScene
         player.m_SkipButton = TapArea(canvas, "SkipButton");
         player.m_LogButton = UiFactory.CreateButton(canvas, "LogButton", "ログ", new Vector2(240, 120), new Vector2(-392, 556), 40, bottom);
         player.m_AllSkipButton = UiFactory.CreateButton(canvas, "AllSkipButton", "スキップ", new Vector2(240, 120), new Vector2(392, 556), 40, bottom);
+        // Both buttons come on once the first line is up.
+        player.m_LogButton.GameObject.SetActive(false);
+        player.m_AllSkipButton.GameObject.SetActive(false);
     }
 
     private static Button TapArea(GameObject canvas, string name)
