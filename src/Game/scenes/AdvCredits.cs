@@ -55,57 +55,57 @@ internal static class AdvCredits
     public static float Build(GameObject roll, ScenarioTapController player)
     {
         float y = -80f;
-        Line(roll, "Pullstar", 96, s_Heading, ref y, 180);
-        Line(roll, "ぷるスター", 48, s_Line, ref y, 360);
+        Line(roll, "Pullstar", 96, s_Heading, ref y, 150);
+        Line(roll, "ぷるスター", 48, s_Line, ref y, 260);
 
-        Line(roll, "キャスト", 48, s_Heading, ref y, 160);
+        Line(roll, "キャスト", 48, s_Heading, ref y, 120);
         player.m_L2Image = new Image[5];
         for (int i = 0; i < s_Heroines.Length; i++)
         {
             // Each heroine's picture with her name beside it, alternating sides.
             float side = i % 2 == 0 ? -1f : 1f;
-            var picture = UiFactory.CreateImage(roll, $"L2Image{i}", Color.White, new Vector2(320, 400), new Vector2(side * 240, y - 200),
+            var picture = UiFactory.CreateImage(roll, $"L2Image{i}", Color.White, new Vector2(280, 350), new Vector2(side * 240, y - 175),
                 anchor: new Vector2(0.5f, 1f));
             picture.PreserveAspect = true;
             picture.RaycastTarget = false;
             player.m_L2Image[i] = picture;
             Text(roll, s_Heroines[i].Plate, 64, s_Line, new Vector2(-side * 220, y - 170), 440);
             Text(roll, s_Heroines[i].Who, 36, s_Note, new Vector2(-side * 220, y - 250), 440);
-            y -= 460;
+            y -= 380;
         }
-        y -= 100;
+        y -= 40;
         player.m_AiKa = new Image[2];
         for (int i = 0; i < 2; i++)
         {
-            var picture = UiFactory.CreateImage(roll, $"AiKa{i}", Color.White, new Vector2(300, 375), new Vector2(i == 0 ? -170 : 170, y - 190),
+            var picture = UiFactory.CreateImage(roll, $"AiKa{i}", Color.White, new Vector2(280, 350), new Vector2(i == 0 ? -160 : 160, y - 175),
                 anchor: new Vector2(0.5f, 1f));
             picture.PreserveAspect = true;
             picture.RaycastTarget = false;
             player.m_AiKa[i] = picture;
         }
-        y -= 440;
-        Line(roll, "zov ＆ zud", 44, s_Line, ref y, 240);
+        y -= 380;
+        Line(roll, "zov ＆ zud", 44, s_Line, ref y, 200);
         foreach (string other in s_Others)
         {
-            Line(roll, other, 44, s_Line, ref y, 100);
+            Line(roll, other, 44, s_Line, ref y, 84);
         }
-        y -= 360;
+        y -= 240;
 
         foreach (var (role, who) in s_Roles)
         {
-            Line(roll, role, 40, s_Heading, ref y, 84);
-            Line(roll, who, 52, s_Line, ref y, 260);
+            Line(roll, role, 40, s_Heading, ref y, 70);
+            Line(roll, who, 52, s_Line, ref y, 150);
         }
-        y -= 260;
+        y -= 150;
 
         Line(roll, "使用フォント・ライブラリ", 40, s_Heading, ref y, 120);
         foreach (string notice in s_Notices)
         {
-            Line(roll, notice, 30, s_Note, ref y, 60);
+            Line(roll, notice, 30, s_Note, ref y, 54);
         }
-        y -= 560;
-        Line(roll, "ご覧いただき、ありがとうございました。", 44, s_Line, ref y, 300);
-        Line(roll, "VARNO", 64, s_Heading, ref y, 160);
+        y -= 420;
+        Line(roll, "ご覧いただき、ありがとうございました。", 44, s_Line, ref y, 220);
+        Line(roll, "VARNO", 64, s_Heading, ref y, 120);
         return -y;
     }
 
