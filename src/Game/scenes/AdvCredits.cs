@@ -106,7 +106,7 @@ internal static class AdvCredits
         y -= 420;
         Line(roll, "ご覧いただき、ありがとうございました。", 44, s_Line, ref y, 220);
         Line(roll, "VARNO", 64, s_Heading, ref y, 120);
-        return -y;
+        return -y + 80f;
     }
 
     private static void Line(GameObject roll, string value, float size, Color color, ref float y, float advance)
