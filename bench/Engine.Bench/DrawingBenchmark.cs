@@ -5,9 +5,7 @@ using BenchmarkDotNet.Configs;
 using Engine.Diagnostics;
 using Engine.Graphics;
 using Engine.Hosting;
-using Engine.MonoGame;
 using Engine.UI;
-using Microsoft.Xna.Framework.Graphics;
 
 namespace Engine.Bench;
 
@@ -24,12 +22,7 @@ public class DrawingBenchmark
     private const int Sprites = 2_000;
     private const int Labels = 200;
     private World _world = null!;
-    private BenchGame? _game;
-    private MonoGameRenderBackend? _backend;
-    private RenderTarget2D? _screen;
-    private RenderTarget2D? _probe;
-    private SpriteBatch? _copy;
-    private readonly Microsoft.Xna.Framework.Color[] _pixel = new Microsoft.Xna.Framework.Color[1];
+    private OffscreenDevice? _device;
 
     private sealed class FrameRateConfig : ManualConfig
     {
@@ -46,28 +39,13 @@ public class DrawingBenchmark
     [GlobalSetup(Target = nameof(MonoGameFrame))]
     public void SetupMonoGame()
     {
-        OffscreenVideo.Prepare();
-        _game = new BenchGame();
-        _game.RunOneFrame(); // creates the graphics device
-        var device = _game.GraphicsDevice;
-        _backend = new MonoGameRenderBackend(File.ReadAllBytes(FontPath()));
-        _backend.Attach(device);
-        _screen = new RenderTarget2D(device, 540, 960, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
-        _probe = new RenderTarget2D(device, 1, 1);
-        _copy = new SpriteBatch(device);
-        _world = BuildWorld(new EngineBackends { Render = _backend, Audio = new Audio.NullAudioBackend() });
+        _device = new OffscreenDevice();
+        _world = BuildWorld(new EngineBackends { Render = _device.Backend, Audio = new Audio.NullAudioBackend() });
         Warm();
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        _copy?.Dispose();
-        _probe?.Dispose();
-        _screen?.Dispose();
-        _backend?.Dispose();
-        _game?.Dispose();
-    }
+    public void Cleanup() => _device?.Dispose();
 
     [Benchmark(Description = "frame, null backend")]
     public void NullBackendFrame() => _world.Step(1f / 60f);
@@ -76,23 +54,14 @@ public class DrawingBenchmark
     public void MonoGameFrame()
     {
         _world.Step(1f / 60f);
-        _backend!.Execute(_screen!);
-        // Copying one pixel of the finished frame and reading it back waits for the GPU to finish the frame.
-        var device = _game!.GraphicsDevice;
-        device.SetRenderTarget(_probe);
-        _copy!.Begin();
-        _copy.Draw(_screen!, new Microsoft.Xna.Framework.Rectangle(0, 0, 1, 1), new Microsoft.Xna.Framework.Rectangle(270, 480, 1, 1),
-            Microsoft.Xna.Framework.Color.White);
-        _copy.End();
-        device.SetRenderTarget(null);
-        _probe!.GetData(_pixel);
+        _device!.Finish();
     }
 
     private void Warm()
     {
         for (int i = 0; i < 3; i++)
         {
-            if (_backend is null)
+            if (_device is null)
             {
                 _world.Step(1f / 60f);
             }
@@ -151,40 +120,6 @@ public class DrawingBenchmark
         {
             var position = new Vector2(i % 4 * 270 - 405, i / 4 * 38 - 940);
             UiFactory.CreateText(canvas, "Label" + i, $"ラベル {i} Label", 28, new Vector2(260, 36), position, TextAnchor.MiddleLeft, Color.White);
-        }
-    }
-
-    private static string FontPath()
-    {
-        string beside = Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "NotoSansJP_400Regular.ttf");
-        if (File.Exists(beside))
-        {
-            return beside;
-        }
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            string candidate = Path.Combine(dir.FullName, "assets", "fonts", "NotoSansJP_400Regular.ttf");
-            if (File.Exists(candidate))
-            {
-                return candidate;
-            }
-        }
-        throw new FileNotFoundException("the game's font was not found");
-    }
-
-    /// <summary>A bare MonoGame game that only provides the graphics device.</summary>
-    private sealed class BenchGame : Microsoft.Xna.Framework.Game
-    {
-        public BenchGame()
-        {
-            _ = new Microsoft.Xna.Framework.GraphicsDeviceManager(this)
-            {
-                PreferredBackBufferWidth = 540,
-                PreferredBackBufferHeight = 960,
-                SynchronizeWithVerticalRetrace = false,
-                GraphicsProfile = GraphicsProfile.HiDef,
-            };
-            IsFixedTimeStep = false;
         }
     }
 }

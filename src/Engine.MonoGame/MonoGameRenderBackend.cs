@@ -20,6 +20,7 @@ public sealed class MonoGameRenderBackend : IRenderBackend, IDisposable
     private GraphicsDevice? _device;
     private QuadBatch? _batch;
     private DrawList? _frame;
+    private TexturedQuadPath? _quadPath;
 
     /// <summary>Creates the backend with the game's font (TrueType or OpenType bytes).</summary>
     public MonoGameRenderBackend(byte[] fontData) => _font = new FontRenderer(fontData);
@@ -89,6 +90,13 @@ public sealed class MonoGameRenderBackend : IRenderBackend, IDisposable
                     clip = command.ClipRect;
                     batch.SetClip(clip);
                 }
+                if (command.Kind == DrawCommandKind.TexturedQuads)
+                {
+                    batch.Flush();
+                    (_quadPath ??= new TexturedQuadPath(_device)).Draw(frame, command,
+                        command.Texture is null ? batch.White : TextureFor(command.Texture), target.Width, target.Height);
+                    continue;
+                }
                 if (command.Kind == DrawCommandKind.Text)
                 {
                     if (!string.IsNullOrEmpty(command.Text))
@@ -109,7 +117,11 @@ public sealed class MonoGameRenderBackend : IRenderBackend, IDisposable
             batch.Flush();
         }
         _device.SetRenderTarget(null);
-        LastDrawCalls = batch.DrawCalls;
+        LastDrawCalls = batch.DrawCalls + (_quadPath?.DrawCalls ?? 0);
+        if (_quadPath is not null)
+        {
+            _quadPath.DrawCalls = 0;
+        }
     }
 
     private static VertexPositionColorTexture Convert(in DrawVertex v) =>

@@ -190,6 +190,11 @@ internal sealed class HostGame : Game
             {
                 Directory.CreateDirectory(folder);
             }
+            // The frame must be drawn in full before it is read back (see GlFinish).
+            if (!GlFinish.Run())
+            {
+                _world.Log.Log("Screenshot: glFinish not found; the picture may be read before it is fully drawn");
+            }
             using var file = File.Create(path);
             screen.SaveAsPng(file, screen.Width, screen.Height);
             return true;

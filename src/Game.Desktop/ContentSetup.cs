@@ -2,6 +2,7 @@ using Engine;
 using Engine.Bundles;
 using Engine.Diagnostics;
 using Engine.Resources;
+using Engine.UI;
 
 namespace Game.Desktop;
 
@@ -25,6 +26,9 @@ public sealed class ContentSetup : IDisposable
 
     /// <summary>The content server's folder that the build writes beside the program.</summary>
     public static string BuiltContentFolder => Path.Combine(AppContext.BaseDirectory, "content");
+
+    /// <summary>The packaged folder of the UI skin's pictures.</summary>
+    public const string SkinFolder = "UI/Skin";
 
     /// <summary>The folder of resources shipped with the program.</summary>
     public static string ResourcesFolder => Path.Combine(AppContext.BaseDirectory, "Resources");
@@ -61,7 +65,11 @@ public sealed class ContentSetup : IDisposable
     {
         world.SetService(Settings);
         world.SetService(Downloads);
-        world.SetService(new PackagedResources(world, ResourcesFolder));
+        var resources = new PackagedResources(world, ResourcesFolder);
+        StageLaunch.ConfigureTemplates(resources);
+        world.SetService(resources);
+        // The UI skin ships with the program: the title is built before any bundle is in.
+        world.SetService(UiSkin.Load(resources, SkinFolder));
         Asset.Environment.AssetBundleHostUrl = Settings.BundleServerUrl;
     }
 

@@ -54,7 +54,23 @@ public static class Program
             world.Scenes.SceneLoaded += scene => stdout.WriteLine($"scene: {scene.Name}");
         }
 
-        string first = options.Scene ?? SceneCatalog.FirstScene;
+        if (options.TemplatesDir is { } templates)
+        {
+            if (!Directory.Exists(templates))
+            {
+                stderr.WriteLine($"--templates: no folder '{templates}'");
+                return 2;
+            }
+            world.GetService<Engine.Resources.PackagedResources>()?.AddTemplateFolder(templates);
+        }
+        if (options.Trace)
+        {
+            var notices = new StageBuildNotices();
+            notices.Built += (stage, template) => stdout.WriteLine($"stage: start {stage} {template}");
+            world.SetService(notices);
+        }
+
+        string first = options.Stage is null ? options.Scene ?? SceneCatalog.FirstScene : StageLaunch.SceneName;
         if (!world.Scenes.IsRegistered(first))
         {
             stderr.WriteLine($"unknown scene '{first}'");
@@ -88,6 +104,10 @@ public static class Program
     /// </summary>
     private static Action<World> StartAction(LaunchOptions options, string first)
     {
+        if (options.Stage is { } stage)
+        {
+            return w => DevelopmentStart.Begin(w, StagePlan(stage, options.EventBoss, options.Settings));
+        }
         if (SceneCatalog.NeedsStartup(first))
         {
             return w => DevelopmentStart.Begin(w, new DevelopmentStartPlan(first, options.Settings));
@@ -101,6 +121,23 @@ public static class Program
             w.Scenes.LoadImmediately(first);
         };
     }
+
+    /// <summary>
+    /// The development start of <c>--stage</c>: the title's start-up work and the content, then the stage
+    /// button's hand-over (and any <c>--set</c> value over it), then the stage scene.
+    /// </summary>
+    internal static DevelopmentStartPlan StagePlan(int stage, bool eventBoss, IReadOnlyList<HandOverSetting> settings) =>
+        new(StageLaunch.SceneName, [])
+        {
+            BeforeLoad = world =>
+            {
+                StageLaunch.WriteHandOver(stage, eventBoss, world.Save);
+                foreach (var setting in settings)
+                {
+                    setting.Apply(world.Save);
+                }
+            },
+        };
 
     /// <summary>No window: null drawing and sound, fixed 1/60 s frames, as fast as possible unless paced to the clock.</summary>
     private static int RunHeadless(World world, LaunchOptions options, IReadOnlyList<ScriptedInputStep>? script, Action<World> start, DebugLog log)

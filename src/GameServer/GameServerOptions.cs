@@ -11,6 +11,11 @@ namespace GameServer;
 /// </summary>
 public sealed class GameServerOptions
 {
+    /// <summary>The standalone server's database file in the data folder when no path is set.</summary>
+    public const string DefaultDatabaseName = "gameserver.db";
+
+    private const string BodyTimeoutError = "GameServer:BodyTimeoutSeconds: the body time limit must be a number of seconds above 0 and at most 3600";
+
     /// <summary>The SQLite database file; created with its folder when missing.</summary>
     public required string DatabasePath { get; init; }
 
@@ -26,6 +31,9 @@ public sealed class GameServerOptions
     /// <summary>Whether the developer API "dummyaddcoin" answers; off unless set.</summary>
     public bool EnableDummyAddCoin { get; init; }
 
+    /// <summary>How long a request's body may take to arrive whole before it is refused (10 s unless set).</summary>
+    public TimeSpan BodyTimeout { get; init; } = TimeSpan.FromSeconds(10);
+
     /// <summary>An error text naming the first malformed setting (never a secret's value), or null when all are well formed.</summary>
     public string? Validate()
     {
@@ -40,6 +48,10 @@ public sealed class GameServerOptions
         if (!RequestHash.IsKeyForm(SigningKey))
         {
             return "GAME_SIGNING_KEY: the signing key must be six lower-case letters, an underscore and six lower-case letters";
+        }
+        if (BodyTimeout <= TimeSpan.Zero || BodyTimeout > TimeSpan.FromHours(1))
+        {
+            return BodyTimeoutError;
         }
         if (ContentRoot is not null && !Directory.Exists(ContentRoot))
         {
@@ -59,13 +71,21 @@ public sealed class GameServerOptions
         {
             return (null, "GameServer:DummyAddCoin: must be true or false");
         }
+        double timeout = 10;
+        string? timeoutText = NonEmpty(section["BodyTimeoutSeconds"]);
+        if (timeoutText is not null && !double.TryParse(timeoutText, System.Globalization.NumberStyles.Float,
+            System.Globalization.CultureInfo.InvariantCulture, out timeout) || !double.IsFinite(timeout) || timeout <= 0 || timeout > 3600)
+        {
+            return (null, BodyTimeoutError);
+        }
         var options = new GameServerOptions
         {
-            DatabasePath = NonEmpty(section["Database"]) ?? "gameserver.db",
+            DatabasePath = NonEmpty(section["Database"]) ?? Path.Combine(DataFolder.Default(environment), DefaultDatabaseName),
             HashConstant = NonEmpty(environment("GAME_HASH_CONSTANT")) ?? section["HashConstant"] ?? string.Empty,
             SigningKey = NonEmpty(environment("GAME_SIGNING_KEY")) ?? section["SigningKey"] ?? string.Empty,
             ContentRoot = NonEmpty(section["ContentRoot"]),
             EnableDummyAddCoin = dummy,
+            BodyTimeout = TimeSpan.FromSeconds(timeout),
         };
         string? error = options.Validate();
         return error is null ? (options, null) : (null, error);

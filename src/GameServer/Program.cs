@@ -9,25 +9,12 @@ internal static class Program
 {
     public static int Main(string[] args)
     {
-        var builder = WebApplication.CreateBuilder(args);
-        var (options, error) = GameServerOptions.FromConfiguration(builder.Configuration, Environment.GetEnvironmentVariable);
-        if (options is null)
+        var (app, error) = StandaloneServer.Create(args, Environment.GetEnvironmentVariable);
+        if (app is null)
         {
             Console.Error.WriteLine($"game server: {error}");
             return 2;
         }
-        ServerApp.AddServices(builder, options);
-        var app = builder.Build();
-        try
-        {
-            ServerApp.Map(app);
-        }
-        catch (InvalidOperationException e)
-        {
-            Console.Error.WriteLine($"game server: {e.Message}");
-            return 2;
-        }
-        app.Logger.LogInformation("game server: {Options}", options.ToString());
         app.Run();
         return 0;
     }

@@ -1,6 +1,9 @@
 using GameServer.Api;
 using GameServer.Data;
+using System.Buffers;
 using GameServer.Rules;
+using Microsoft.AspNetCore.Server.Kestrel.Core.Features;
+using Microsoft.Net.Http.Headers;
 
 namespace GameServer;
 
@@ -24,11 +27,39 @@ internal static class ServerApp
     {
         app.Services.GetRequiredService<Database>();
 
-        app.MapPost("/prod/1000/{api}", async (HttpContext context, string api, ApiDispatcher dispatcher) =>
+        // Whatever escapes a route ends as one log line and a bare 500: never a stack trace or a source
+        // path in a reply, whichever environment the server runs in.
+        app.Use(async (context, next) =>
         {
-            var (body, tooLarge) = await ReadBodyAsync(context.Request.Body, ApiDispatcher.MaxBodyBytes, context.RequestAborted);
-            byte[] reply = await dispatcher.HandleAsync(api, body, tooLarge);
+            try
+            {
+                await next(context);
+            }
+            catch (Exception e) when (!context.Response.HasStarted && !context.RequestAborted.IsCancellationRequested)
+            {
+                app.Logger.LogError("{Path} failed: {Type}: {Message}", context.Request.Path.Value?.Length > 80 ? "(long path)" : context.Request.Path.Value,
+                    e.GetType().Name, e.Message);
+                context.Response.Clear();
+                context.Response.StatusCode = StatusCodes.Status500InternalServerError;
+            }
+        });
+
+        app.MapPost("/prod/1000/{api}", async (HttpContext context, string api, ApiDispatcher dispatcher, GameServerOptions options) =>
+        {
+            var (body, refusal, readWhole) = await ReadFormAsync(context, options.BodyTimeout);
+            if (context.RequestAborted.IsCancellationRequested)
+            {
+                return;
+            }
+            byte[] reply = refusal is { } refused ? dispatcher.Refuse(api, refused.Code, refused.Reason) : await dispatcher.HandleAsync(api, body);
+            if (!readWhole)
+            {
+                // What is left of the body is never read: the connection ends after this reply (the web
+                // server drains the rest for a few seconds at most, so the client is not cut off mid-send).
+                context.Response.Headers.Connection = "close";
+            }
             context.Response.ContentType = "application/json; charset=utf-8";
+            context.Response.ContentLength = reply.Length;
             await context.Response.Body.WriteAsync(reply, context.RequestAborted);
         });
 
@@ -38,20 +69,72 @@ internal static class ServerApp
             (string? path, ContentFolder content) => content.Serve(path));
     }
 
-    // Reads at most limit bytes; reports whether the body was longer.
-    private static async Task<(ReadOnlyMemory<byte> Body, bool TooLarge)> ReadBodyAsync(Stream stream, int limit, CancellationToken cancel)
+    /// <summary>
+    /// True for the form content type the client sends: application/x-www-form-urlencoded, with no charset
+    /// or one that reads the percent-encoded body as the server does (UTF-8, or its subset US-ASCII).
+    /// </summary>
+    internal static bool IsFormContentType(string? contentType) =>
+        MediaTypeHeaderValue.TryParse(contentType, out var media)
+        && media.MediaType.Equals("application/x-www-form-urlencoded", StringComparison.OrdinalIgnoreCase)
+        && (media.Charset.Length == 0 || media.Charset.Equals("utf-8", StringComparison.OrdinalIgnoreCase)
+            || media.Charset.Equals("us-ascii", StringComparison.OrdinalIgnoreCase));
+
+    // Reads a form body whole, or says why not: another content type, a declared length over the cap
+    // (both refused before a byte is read), more bytes than the cap (refused once the cap is passed), or a
+    // body that does not arrive within the time limit. The limit covers the whole body, so it replaces
+    // the web server's own minimum data rate, whose failure would end in a bare 408.
+    private static async Task<(ReadOnlyMemory<byte> Body, (long Code, string Reason)? Refusal, bool ReadWhole)> ReadFormAsync(
+        HttpContext context, TimeSpan timeout)
     {
-        var buffer = new byte[limit + 1];
-        int total = 0;
-        while (total < buffer.Length)
+        var request = context.Request;
+        if (!IsFormContentType(request.ContentType))
         {
-            int read = await stream.ReadAsync(buffer.AsMemory(total), cancel);
-            if (read == 0)
-            {
-                break;
-            }
-            total += read;
+            return (default, (ResultCodes.MalformedForm, "not a form content type"), false);
         }
-        return total > limit ? (ReadOnlyMemory<byte>.Empty, true) : (buffer.AsMemory(0, total), false);
+        if (request.ContentLength > ApiDispatcher.MaxBodyBytes)
+        {
+            return (default, (ResultCodes.MalformedForm, "body over the size cap"), false);
+        }
+        if (context.Features.Get<IHttpMinRequestBodyDataRateFeature>() is { } rate)
+        {
+            rate.MinDataRate = null;
+        }
+        // At the deadline the pending read is cancelled through the reader itself, which leaves the body
+        // in a state the web server can still drain; a cancelled stream read would not.
+        var reader = request.BodyReader;
+        using var deadline = new CancellationTokenSource(timeout);
+        using var onDeadline = deadline.Token.Register(reader.CancelPendingRead);
+        var buffer = new byte[ApiDispatcher.MaxBodyBytes + 1];
+        int total = 0;
+        try
+        {
+            while (true)
+            {
+                var result = await reader.ReadAsync(context.RequestAborted);
+                if (result.IsCanceled || deadline.IsCancellationRequested)
+                {
+                    reader.AdvanceTo(result.Buffer.Start);
+                    return (default, (ResultCodes.BodyStalled, "body not whole within the time limit"), false);
+                }
+                var data = result.Buffer;
+                int take = (int)Math.Min(data.Length, buffer.Length - total);
+                data.Slice(0, take).CopyTo(buffer.AsSpan(total));
+                total += take;
+                reader.AdvanceTo(data.GetPosition(take));
+                if (total > ApiDispatcher.MaxBodyBytes)
+                {
+                    break;
+                }
+                if (result.IsCompleted)
+                {
+                    return (buffer.AsMemory(0, total), null, true);
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or BadHttpRequestException or OperationCanceledException)
+        {
+            return (default, (ResultCodes.MalformedForm, "body could not be read"), false);
+        }
+        return (default, (ResultCodes.MalformedForm, "body over the size cap"), false);
     }
 }

@@ -20,7 +20,7 @@ public sealed class ClientRoundTripTests(ServerFixture server) : IClassFixture<S
         Assert.Equal(GameRules.StartingFreeContinues, home.free_continue_cnt);
         Assert.False(home.is_friendry_twice);
         Assert.Equal(0, home.excha_cos_tic_ssr_cnt);
-        Assert.NotNull(home.bonus_info_list);
+        Assert.Empty(home.bonus_info_list!);
 
         var character = client.Accepted<CharacterDto>(new RequestParams { { "uid", uid } });
         Assert.Equal(45, character.chara_list!.Count);
@@ -79,7 +79,8 @@ public sealed class ClientRoundTripTests(ServerFixture server) : IClassFixture<S
         Assert.Equal(["1", "1", "1"], Assert.Single(stages.stage_achieve_info_list!)!.achieve_flg_list!);
 
         var refused = client.Call<ExchangeCostumeDto>(new RequestParams { { "uid", uid }, { "cos_id", 109 }, { "ticket_id", 11001 } }).Record!;
-        Assert.Equal(4001, refused.resCode);
+        // Without a ticket; unless the draw above happened to give the kimono, which is then owned already.
+        Assert.Equal(drawn.item_id == 109 ? 4004 : 4001, refused.resCode);
         Assert.Null(refused.exchange_item_info);
 
         var coins = client.Accepted<DummyAddCoinDto>(new RequestParams { { "uid", uid }, { "add_coin", 500 } });
@@ -125,9 +126,10 @@ public sealed class ClientRoundTripTests(ServerFixture server) : IClassFixture<S
             Thread.Sleep(1);
         }
         var lines = client.Log.Lines;
-        // uid 1 is this fixture's first player or nobody; either way the exchange is refused without a ticket.
+        // uid 1 is this fixture's first player or nobody; either way the exchange is refused: without a
+        // ticket, or as owned when that player's one draw gave the kimono.
         string refusal = Assert.Single(lines, l => l.StartsWith("resCode[error]: ", StringComparison.Ordinal));
-        Assert.Contains(refusal, new[] { "resCode[error]: 4001", "resCode[error]: 1007" });
+        Assert.Contains(refusal, new[] { "resCode[error]: 4001", "resCode[error]: 4004", "resCode[error]: 1007" });
         Assert.Contains("error_msg: ", lines);
         Assert.Contains("error_code: 0", lines);
     }

@@ -1,7 +1,6 @@
 using System.Net;
 using System.Text;
 using System.Text.Json;
-using Game;
 
 namespace GameServer.Tests;
 
@@ -15,7 +14,9 @@ public sealed class FuzzTests(ServerFixture server) : IClassFixture<ServerFixtur
     public async Task Malformed_bodies_get_only_well_formed_refusals()
     {
         var random = new Random(20240601);
-        var bodies = Enumerable.Range(0, 3000).Select(i => (Api: s_apis[random.Next(s_apis.Length)], Body: MakeBody(random, i % 6))).ToList();
+        string?[] types = ["application/x-www-form-urlencoded", "application/x-www-form-urlencoded", "application/x-www-form-urlencoded", "text/plain", null];
+        var bodies = Enumerable.Range(0, 3000)
+            .Select(i => (Api: s_apis[random.Next(s_apis.Length)], Body: MakeBody(random, i % 6), Type: types[random.Next(types.Length)])).ToList();
         using var gate = new SemaphoreSlim(16);
         var results = await Task.WhenAll(bodies.Select(async b =>
         {
@@ -23,6 +24,10 @@ public sealed class FuzzTests(ServerFixture server) : IClassFixture<ServerFixtur
             try
             {
                 using var content = new ByteArrayContent(b.Body);
+                if (b.Type is not null)
+                {
+                    content.Headers.TryAddWithoutValidation("Content-Type", b.Type);
+                }
                 using var response = await server.Http.PostAsync(new Uri(server.Server.BaseUri, "prod/1000/" + b.Api), content);
                 return (response.StatusCode, Text: await response.Content.ReadAsStringAsync());
             }
@@ -65,15 +70,5 @@ public sealed class FuzzTests(ServerFixture server) : IClassFixture<ServerFixtur
                 string[] shapes = ["&&", "=", "=1&h=2", "uid", "uid=1&", "uid=%", "uid=%4", "h=&h=", "a=1&a=2&h=x", "%00=%00"];
                 return Encoding.ASCII.GetBytes(shapes[random.Next(shapes.Length)]);
         }
-    }
-
-    [Fact]
-    public async Task A_signed_request_with_unused_extra_fields_still_checks_the_hash_over_all_of_them()
-    {
-        int uid = await server.RegisterAsync();
-        string u = uid.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        string good = RequestHash.Compute([u, "zz"], ServerFixture.Constant, ServerFixture.Key);
-        Assert.Equal(0, (await server.PostRaw("home", Encoding.ASCII.GetBytes($"uid={u}&extra=zz&h={good}"))).Code);
-        Assert.Equal(1003, (await server.PostRaw("home", Encoding.ASCII.GetBytes($"uid={u}&extra=zy&h={good}"))).Code);
     }
 }

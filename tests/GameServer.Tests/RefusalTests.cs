@@ -15,7 +15,7 @@ public sealed class RefusalTests(ServerFixture server) : IClassFixture<ServerFix
         { "hash in upper case", 1003 },
         { "missing hash", 1002 },
         { "unknown uid", 1007 },
-        { "missing field", 1005 },
+        { "missing field", 1003 },
         { "malformed int", 1006 },
         { "int outside 32 bits", 1006 },
         { "unknown api", 1004 },

@@ -72,11 +72,14 @@ public sealed class ServerFixture : IAsyncLifetime
         return PostRaw(api, Encoding.ASCII.GetBytes(string.Join("&", all.Select(f => Uri.EscapeDataString(f.Name) + "=" + Uri.EscapeDataString(f.Text)))));
     }
 
-    /// <summary>Posts <paramref name="body"/> as it is.</summary>
-    public async Task<Reply> PostRaw(string api, byte[] body)
+    /// <summary>Posts <paramref name="body"/> as it is, as a form unless another content type (or none, null) is given.</summary>
+    public async Task<Reply> PostRaw(string api, byte[] body, string? contentType = "application/x-www-form-urlencoded")
     {
         using var content = new ByteArrayContent(body);
-        content.Headers.ContentType = new System.Net.Http.Headers.MediaTypeHeaderValue("application/x-www-form-urlencoded");
+        if (contentType is not null)
+        {
+            content.Headers.TryAddWithoutValidation("Content-Type", contentType);
+        }
         using var response = await Http.PostAsync(new Uri(Server.BaseUri, "prod/1000/" + api), content);
         string text = await response.Content.ReadAsStringAsync();
         return new Reply(response.StatusCode, text);

@@ -125,6 +125,25 @@ public sealed class StageRunTests(ServerFixture server) : IClassFixture<ServerFi
         Assert.Equal(0, (await server.PostSigned("home", ("uid", uid))).ResVal.GetProperty("free_continue_cnt").GetInt32());
     }
 
+    [Theory]
+    [InlineData(20)]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(-500)]
+    [InlineData(int.MaxValue)]
+    [InlineData(int.MinValue)]
+    public async Task A_paid_continue_costs_the_servers_price_whatever_figure_the_client_sends(int penalty)
+    {
+        int uid = await server.RegisterAsync();
+        server.SetBalances(uid, coins: 100, freeContinues: 0);
+        string hash = await OpenRun(uid, 2);
+        var reply = await server.PostSigned("continuedungeon", ("uid", uid), ("penalty_coin", penalty), ("dhash", hash));
+        Assert.Equal((100, 100 - GameRules.ContinuePrice), (Int(reply, "before_coin"), Int(reply, "after_coin")));
+        Assert.Equal(100 - GameRules.ContinuePrice, await Coins(uid));
+        var (ledger, balance) = server.LedgerAndBalance(uid, "coin", "coin");
+        Assert.Equal(balance, ledger);
+    }
+
     [Fact]
     public async Task Gacha_first_draw_is_free_then_costs_the_price_and_is_refused_when_short()
     {

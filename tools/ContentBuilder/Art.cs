@@ -7,7 +7,7 @@ namespace ContentBuilder;
 /// bokeh and sparkles behind, chibi figures with a dark outline, and white-edged name plates. Each look
 /// of the catalogue is one method; every random choice is seeded by the asset's name.
 /// </summary>
-internal sealed class Art
+internal sealed partial class Art
 {
     private readonly SKTypeface _typeface;
 
@@ -31,6 +31,10 @@ internal sealed class Art
             "banner" => Banner(Arg(0)),
             "backdrop" => Backdrop(Arg(0)),
             "dragon" => Dragon(),
+            "enemy" => Enemy(),
+            "coin" => Coin(),
+            "vessel" => Vessel(fill: false),
+            "vesselfill" => Vessel(fill: true),
             "logo" => Logo(),
             "makerlogo" => MakerLogo(),
             "partnerlogo" => PartnerLogo(),
@@ -49,6 +53,7 @@ internal sealed class Art
             "light" => Light(),
             "sparkle" => Sparkle(),
             "eventback" => EventBack(),
+            "skin" => Skin(Arg(0)),
             _ => throw new FormatException($"unknown look '{look}' for '{name}'"),
         };
     }
@@ -61,7 +66,10 @@ internal sealed class Art
             float bob = pose == "idle" ? new[] { 0f, -5f, -2f }[(frame - 1) % 3] : 0f;
             float lift = pose == "jump" ? (frame == 1 ? 10f : -18f) : 0f;
             Shadow(c, 128, 238, pose == "jump" && frame == 2 ? 40 : 56);
-            Figure(c, heroine, costume, pose, frame, 128, 236 + bob + lift, 1f);
+            // Stage frames face -x as drawn: the figure reaches and looks to +x, mirrored here.
+            c.Translate(256, 0);
+            c.Scale(-1, 1);
+            Figure(c, heroine, costume, pose, frame, 128, 236 + bob + lift, 1f, look: 9);
         });
 
     private byte[] CostumeCard(string heroine, int costume) =>
@@ -118,20 +126,6 @@ internal sealed class Art
             c.Restore();
             Stroke(c, new SKColor(0xD8, 0xD0, 0xC4), 3, pa => c.DrawRect(inner, pa));
             Text(c, $"{p.Display}と夏祭り", 240, 548, 36, p.Dark, null);
-        });
-
-    private byte[] ModelSheet(string heroine) =>
-        Render(1024, 1024, c =>
-        {
-            // The layered model's texture atlas: head, hair, body and limb parts on a transparent sheet.
-            var p = Palette.Of(heroine);
-            Bust(c, heroine, 256, 300, 2.2f);
-            Figure(c, heroine, 1, "stand", 1, 768, 480, 1.8f);
-            var (body, trim) = p.Outfit(1);
-            for (int i = 0; i < 4; i++)
-            {
-                Blob(c, new SKRect(80 + i * 230, 640, 260 + i * 230, 960), 40, i % 2 == 0 ? body : trim, p.Dark);
-            }
         });
 
     private byte[] Ticket(int n) =>
@@ -262,6 +256,72 @@ internal sealed class Art
                     }
                 }
             }
+        });
+
+    // A stage enemy: a round imp with little horns and a frown.
+    private byte[] Enemy() =>
+        Render(256, 256, c =>
+        {
+            var body = new SKColor(0x8A, 0x5C, 0xC8);
+            var dark = new SKColor(0x3A, 0x22, 0x5E);
+            Shadow(c, 128, 236, 80);
+            using (var horns = new SKPathBuilder())
+            {
+                horns.MoveTo(70, 70);
+                horns.LineTo(60, 18);
+                horns.LineTo(104, 56);
+                horns.Close();
+                horns.MoveTo(186, 70);
+                horns.LineTo(196, 18);
+                horns.LineTo(152, 56);
+                horns.Close();
+                Fill(c, new SKColor(0xFF, 0xD0, 0x70), pa => c.DrawPath(horns, pa));
+                Stroke(c, dark, 5, pa => c.DrawPath(horns, pa));
+            }
+            Blob(c, new SKRect(36, 46, 220, 226), 90, body, dark, 6);
+            Line(c, 78, 104, 112, 118, 6, dark);
+            Line(c, 178, 104, 144, 118, 6, dark);
+            Eye(c, 100, 134, 1.4f, new SKColor(0xFF, 0x60, 0x60));
+            Eye(c, 156, 134, 1.4f, new SKColor(0xFF, 0x60, 0x60));
+            using var mouth = new SKPathBuilder();
+            mouth.MoveTo(104, 188);
+            mouth.QuadTo(128, 172, 152, 188);
+            Stroke(c, dark, 5, pa => c.DrawPath(mouth, pa));
+        });
+
+    // The life timer's vessel: a glass jar (outline and shine), or the liquid that fills its inside.
+    private byte[] Vessel(bool fill) =>
+        Render(256, 320, c =>
+        {
+            using var jar = new SKPathBuilder();
+            jar.MoveTo(96, 20);
+            jar.LineTo(160, 20);
+            jar.LineTo(160, 70);
+            jar.CubicTo(236, 96, 240, 170, 236, 230);
+            jar.CubicTo(232, 290, 200, 304, 128, 304);
+            jar.CubicTo(56, 304, 24, 290, 20, 230);
+            jar.CubicTo(16, 170, 20, 96, 96, 70);
+            jar.Close();
+            if (fill)
+            {
+                using var liquid = new SKPaint { IsAntialias = true, Shader = SKShader.CreateLinearGradient(new SKPoint(0, 40), new SKPoint(0, 304), [new SKColor(0xFF, 0x9A, 0xC8), new SKColor(0xC8, 0x3C, 0x8C)], SKShaderTileMode.Clamp) };
+                c.DrawPath(jar, liquid);
+                return;
+            }
+            Fill(c, new SKColor(0xFF, 0xFF, 0xFF, 60), pa => c.DrawPath(jar, pa));
+            Stroke(c, new SKColor(0x5A, 0x4A, 0x78), 8, pa => c.DrawPath(jar, pa));
+            Line(c, 60, 120, 52, 220, 10, new SKColor(0xFF, 0xFF, 0xFF, 170));
+            Fill(c, new SKColor(0xC0, 0x90, 0x60), pa => c.DrawRect(new SKRect(88, 8, 168, 28), pa));
+        });
+
+    // A coin: gold with a star stamped in it.
+    private byte[] Coin() =>
+        Render(128, 128, c =>
+        {
+            using var gold = new SKPaint { IsAntialias = true, Shader = SKShader.CreateRadialGradient(new SKPoint(52, 48), 70, [new SKColor(0xFF, 0xF0, 0x90), new SKColor(0xE8, 0xA8, 0x20)], SKShaderTileMode.Clamp) };
+            c.DrawCircle(64, 64, 58, gold);
+            Stroke(c, new SKColor(0x9A, 0x60, 0x10), 6, pa => c.DrawCircle(64, 64, 58, pa));
+            Star(c, 64, 66, 30, 13, 5, new SKColor(0xFF, 0xF8, 0xD0), new SKColor(0xB0, 0x74, 0x10));
         });
 
     private byte[] Dragon() =>
@@ -658,7 +718,7 @@ internal sealed class Art
     // ---- Figures ----
 
     /// <summary>A chibi figure standing on (<paramref name="x"/>, <paramref name="feet"/>), about 220 px tall at scale 1.</summary>
-    private void Figure(SKCanvas c, string heroine, int costume, string pose, int frame, float x, float feet, float scale)
+    private void Figure(SKCanvas c, string heroine, int costume, string pose, int frame, float x, float feet, float scale, float look = 0)
     {
         var p = Palette.Of(heroine);
         var (body, trim) = p.Outfit(costume);
@@ -736,7 +796,7 @@ internal sealed class Art
             }
         }
         // Head
-        Head(c, p, 0, -180, 1f, blink: pose == "stand" && frame == 2, open: attack || jump);
+        Head(c, p, 0, -180, 1f, blink: pose == "stand" && frame == 2, open: attack || jump, look);
         c.Restore();
     }
 
@@ -770,10 +830,47 @@ internal sealed class Art
         c.Restore();
     }
 
-    private void Head(SKCanvas c, Palette p, float x, float y, float s, bool blink, bool open)
+    // look shifts the face towards +x (a figure seen from the side a little).
+    private void Head(SKCanvas c, Palette p, float x, float y, float s, bool blink, bool open, float look = 0)
     {
         float r = 44 * s;
-        // Hair behind the face, shaped by the character's style.
+        float fx = x + look;
+        BackHair(c, p, x, y, r);
+        Fill(c, Palette.Skin, pa => c.DrawCircle(x, y, r, pa));
+        Stroke(c, Palette.Ink, 4, pa => c.DrawCircle(x, y, r, pa));
+        FrontHair(c, p, x, y, r);
+        // Face
+        if (blink)
+        {
+            Line(c, fx - 18, y + 10, fx - 8, y + 10, 4, Palette.Ink);
+            Line(c, fx + 8, y + 10, fx + 18, y + 10, 4, Palette.Ink);
+        }
+        else
+        {
+            Eye(c, fx - 15, y + 8, 1f, p.Eyes);
+            Eye(c, fx + 15, y + 8, 1f, p.Eyes);
+        }
+        Fill(c, new SKColor(0xFF, 0x9A, 0xB0, 120), pa =>
+        {
+            c.DrawOval(new SKRect(fx - 32, y + 18, fx - 18, y + 26), pa);
+            c.DrawOval(new SKRect(fx + 18, y + 18, fx + 32, y + 26), pa);
+        });
+        if (open)
+        {
+            Fill(c, new SKColor(0xC0, 0x40, 0x50), pa => c.DrawOval(new SKRect(fx - 6, y + 24, fx + 6, y + 34), pa));
+        }
+        else
+        {
+            using var mouth = new SKPathBuilder();
+            mouth.MoveTo(fx - 6, y + 26);
+            mouth.QuadTo(fx, y + 31, fx + 6, y + 26);
+            Stroke(c, Palette.Ink, 3, pa => c.DrawPath(mouth, pa));
+        }
+    }
+
+    /// <summary>Hair behind the face, shaped by the character's style (head centre x, y and radius r).</summary>
+    private static void BackHair(SKCanvas c, Palette p, float x, float y, float r)
+    {
         switch (p.Hairstyle)
         {
             case "twintails":
@@ -793,9 +890,11 @@ internal sealed class Art
                 Blob(c, new SKRect(x - r - 16, y - r - 10, x + r + 16, y + 76), 40, p.Main, Palette.Ink);
                 break;
         }
-        Fill(c, Palette.Skin, pa => c.DrawCircle(x, y, r, pa));
-        Stroke(c, Palette.Ink, 4, pa => c.DrawCircle(x, y, r, pa));
-        // Fringe over the top of the head
+    }
+
+    /// <summary>The fringe over the top of the head, with the style's ribbon or stray lock.</summary>
+    private static void FrontHair(SKCanvas c, Palette p, float x, float y, float r)
+    {
         using (var fringe = new SKPathBuilder())
         {
             fringe.MoveTo(x - r - 2, y + 4);
@@ -814,33 +913,6 @@ internal sealed class Art
         if (p.Hairstyle is "twintails" or "side")
         {
             Star(c, x - r + 6, y - r * 0.55f, 10, 5, 4, p.Main, Palette.Ink); // ribbon
-        }
-        // Face
-        if (blink)
-        {
-            Line(c, x - 18, y + 10, x - 8, y + 10, 4, Palette.Ink);
-            Line(c, x + 8, y + 10, x + 18, y + 10, 4, Palette.Ink);
-        }
-        else
-        {
-            Eye(c, x - 15, y + 8, 1f, p.Eyes);
-            Eye(c, x + 15, y + 8, 1f, p.Eyes);
-        }
-        Fill(c, new SKColor(0xFF, 0x9A, 0xB0, 120), pa =>
-        {
-            c.DrawOval(new SKRect(x - 32, y + 18, x - 18, y + 26), pa);
-            c.DrawOval(new SKRect(x + 18, y + 18, x + 32, y + 26), pa);
-        });
-        if (open)
-        {
-            Fill(c, new SKColor(0xC0, 0x40, 0x50), pa => c.DrawOval(new SKRect(x - 6, y + 24, x + 6, y + 34), pa));
-        }
-        else
-        {
-            using var mouth = new SKPathBuilder();
-            mouth.MoveTo(x - 6, y + 26);
-            mouth.QuadTo(x, y + 31, x + 6, y + 26);
-            Stroke(c, Palette.Ink, 3, pa => c.DrawPath(mouth, pa));
         }
     }
 
@@ -880,6 +952,90 @@ internal sealed class Art
         Fill(c, p.Main, pa => c.DrawCircle(0, -10, 8, pa)); // bell
         c.Restore();
     }
+
+    // ---- The UI skin ----
+
+    // Nine-slice pictures: each has a plain middle 2 pixels wide and high, and the game slices it evenly
+    // around that middle, one picture pixel per canvas unit. Faces sit a little above the picture's
+    // centre so the soft shadow and the button's lip fall below them.
+    private static byte[] Skin(string piece)
+    {
+        var accent = Palette.TitlePink;
+        var accentDark = Palette.Mix(accent, Palette.Ink, 0.3f);
+        var pressedAccent = Palette.Mix(accent, Palette.Ink, 0.14f);
+        var paperShade = Palette.Mix(Palette.Paper, accent, 0.28f);
+        var pressedPaper = Palette.Mix(Palette.Paper, Palette.Ink, 0.08f);
+        return piece switch
+        {
+            "panel" => Render(112, 112, c =>
+            {
+                var face = new SKRect(12, 10, 100, 96);
+                SoftShadow(c, face, 36, 6, 7, 70);
+                Fill(c, Palette.Paper, pa => c.DrawRoundRect(face, 36, 36, pa));
+                Stroke(c, Palette.Ink.WithAlpha(60), 2, pa => c.DrawRoundRect(Inset(face, 1), 35, 35, pa));
+            }),
+            "primary" => Button(accent, accentDark, null, lip: 6, shadow: true),
+            "primary-pressed" => Button(pressedAccent, accentDark, null, lip: 2, shadow: false),
+            "primary-disabled" => Button(accent, accent, null, lip: 0, shadow: false),
+            "secondary" => Button(Palette.Paper, paperShade, accent, lip: 6, shadow: true),
+            "secondary-pressed" => Button(pressedPaper, paperShade, accentDark, lip: 2, shadow: false),
+            "secondary-disabled" => Button(Palette.Paper, Palette.Paper, accent, lip: 0, shadow: false),
+            "track" => Render(26, 26, c => Fill(c, Palette.Ink.WithAlpha(46), pa => c.DrawRoundRect(new SKRect(1, 1, 25, 25), 11, 11, pa))),
+            "fill" => Render(26, 26, c => Fill(c, accent, pa => c.DrawRoundRect(new SKRect(1, 1, 25, 25), 11, 11, pa))),
+            "handle" => Render(80, 80, c =>
+            {
+                SoftShadow(c, new SKRect(8, 6, 72, 70), 32, 3, 4, 90);
+                Fill(c, SKColors.White, pa => c.DrawCircle(40, 38, 32, pa));
+                Fill(c, accent, pa => c.DrawCircle(40, 38, 24, pa));
+                Stroke(c, Palette.Ink.WithAlpha(70), 2, pa => c.DrawCircle(40, 38, 33, pa));
+            }),
+            "field" => Render(50, 50, c =>
+            {
+                var face = new SKRect(2, 2, 48, 48);
+                Fill(c, SKColors.White, pa => c.DrawRoundRect(face, 20, 20, pa));
+                Stroke(c, Palette.Ink.WithAlpha(80), 2.5f, pa => c.DrawRoundRect(Inset(face, 1.25f), 19, 19, pa));
+            }),
+            _ => throw new FormatException($"unknown skin piece '{piece}'"),
+        };
+    }
+
+    // A rounded button: the face, the lip below it (its darker underside, 0 for a flat face), an outline
+    // in the accent on secondary buttons, and a soft shadow under the normal one.
+    private static byte[] Button(SKColor face, SKColor lipColour, SKColor? outline, float lip, bool shadow) =>
+        Render(84, 84, c =>
+        {
+            const float radius = 30;
+            var top = new SKRect(6, 6, 78, 72 - lip);
+            var under = new SKRect(6, 6 + lip, 78, 72);
+            if (shadow)
+            {
+                SoftShadow(c, under, radius, 3, 4, 60);
+            }
+            if (lip > 0)
+            {
+                Fill(c, lipColour, pa => c.DrawRoundRect(under, radius, radius, pa));
+            }
+            Fill(c, face, pa => c.DrawRoundRect(top, radius, radius, pa));
+            if (outline is { } o)
+            {
+                Stroke(c, o, 4, pa => c.DrawRoundRect(Inset(top, 2), radius - 2, radius - 2, pa));
+            }
+        });
+
+    private static void SoftShadow(SKCanvas c, SKRect rect, float radius, float drop, float blur, byte alpha)
+    {
+        using var paint = new SKPaint
+        {
+            IsAntialias = true,
+            Color = Palette.Ink.WithAlpha(alpha),
+            MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, blur),
+        };
+        var r = rect;
+        r.Offset(0, drop);
+        c.DrawRoundRect(r, radius, radius, paint);
+    }
+
+    private static SKRect Inset(SKRect rect, float by) => new(rect.Left + by, rect.Top + by, rect.Right - by, rect.Bottom - by);
 
     // ---- Shapes and text ----
 

@@ -116,10 +116,12 @@ internal static class Builder
             foreach (var resource in catalogue.Resources)
             {
                 bool sound = IsSoundLook(resource.Look);
-                string path = Path.Combine(resourcesFolder, resource.Path.Replace('/', Path.DirectorySeparatorChar) + (sound ? ".wav" : ".png"));
+                bool isBytes = resource.Kind == AssetKind.Bytes;
+                string path = Path.Combine(resourcesFolder, resource.Path.Replace('/', Path.DirectorySeparatorChar) + (sound ? ".wav" : isBytes ? ".bytes" : ".png"));
                 Directory.CreateDirectory(Path.GetDirectoryName(path)!);
                 File.WriteAllBytes(path, sound
                     ? Sound(new CatalogueAsset(Engine.Bundles.AssetKind.SoundClip, resource.Path, resource.Look, resource.Args, resource.Line))
+                    : isBytes ? Art.HeroineModel.Bytes(resource.Path, resource.Look, resource.Args)
                     : art.Draw(resource.Path, resource.Look, resource.Args));
             }
             File.WriteAllText(Path.Combine(resourcesFolder, StampFile), stamp + "\n");

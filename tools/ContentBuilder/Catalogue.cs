@@ -5,8 +5,11 @@ namespace ContentBuilder;
 /// <summary>One asset line of the catalogue: its kind, its name as the game asks for it, and how to make it.</summary>
 internal sealed record CatalogueAsset(AssetKind Kind, string Name, string Look, string[] Args, int Line);
 
-/// <summary>A picture shipped with the program rather than downloaded: its resource path and how to make it.</summary>
-internal sealed record CatalogueResource(string Path, string Look, string[] Args, int Line);
+/// <summary>
+/// A picture, sound or bytes file shipped with the program rather than downloaded: its resource path, how
+/// to make it, and its kind (bytes when the line says so; otherwise a picture or, by its look, a sound).
+/// </summary>
+internal sealed record CatalogueResource(string Path, string Look, string[] Args, int Line, AssetKind Kind = AssetKind.Texture);
 
 /// <summary>One bundle of the catalogue with the bundles it needs and the assets it holds.</summary>
 internal sealed record CatalogueBundle(string Name, IReadOnlyList<string> Needs, List<CatalogueAsset> Assets, int Line);
@@ -86,6 +89,19 @@ internal sealed class Catalogue
             }
             if (!indented && words[0] == "resource")
             {
+                // "resource bytes <path> <look>" ships a bytes file (model and motion files); the kind
+                // must agree with the look, so a picture never lands in a .bytes file.
+                bool isBytes = words.Length > 1 && words[1] == "bytes";
+                if (isBytes)
+                {
+                    words = words[1..];
+                }
+                if (words.Length >= 3 && isBytes != ContentBuilder.Art.HeroineModel.IsBytesLook(words[2]))
+                {
+                    errors.Add($"line {lineNo}: look '{words[2]}' {(isBytes ? "makes no bytes" : "makes bytes: write 'resource bytes <path> ...'")}");
+                    current = null;
+                    continue;
+                }
                 if (words.Length < 3 || !Engine.Resources.PackagedResources.IsValidPath(words[1]) || words[1].Contains(' '))
                 {
                     errors.Add($"line {lineNo}: a resource line is 'resource <path> <look> [args]' with a well-formed path");
@@ -96,7 +112,7 @@ internal sealed class Catalogue
                 }
                 else
                 {
-                    resources.Add(new CatalogueResource(words[1], words[2], words[3..], lineNo));
+                    resources.Add(new CatalogueResource(words[1], words[2], words[3..], lineNo, isBytes ? AssetKind.Bytes : AssetKind.Texture));
                 }
                 current = null;
                 continue;

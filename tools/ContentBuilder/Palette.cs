@@ -9,6 +9,9 @@ internal sealed record Palette(string Display, SKColor Main, SKColor Light, SKCo
     public static readonly SKColor Ink = new(0x3A, 0x2A, 0x3E);
     public static readonly SKColor Paper = new(0xFF, 0xFB, 0xF5);
 
+    /// <summary>The title's pink: the accent of every screen that belongs to no one heroine.</summary>
+    public static readonly SKColor TitlePink = new(0xE8, 0x60, 0x8F);
+
     private static readonly Dictionary<string, Palette> s_byName = new()
     {
         ["zurevo"] = new("Zurevo", new(0xE8, 0x60, 0x8F), new(0xFF, 0xD6, 0xE4), new(0x8C, 0x2A, 0x52), new(0xC8, 0x46, 0x64), new(0xB0, 0x30, 0x60), "twintails"),

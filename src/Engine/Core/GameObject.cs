@@ -115,11 +115,21 @@ public sealed class GameObject
 
     // ---- Transform ----
 
+    /// <summary>The world's placement clock at this object's last change of local placement or parent.
+    /// An object's world placement is unchanged since clock value C when no object on its parent chain has a later stamp.</summary>
+    internal long PlacementStamp;
+
+    private void PlacementChanged() => PlacementStamp = ++World.PlacementClock;
+
     /// <summary>Position relative to the parent.</summary>
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set => _localPosition = value;
+        set
+        {
+            _localPosition = value;
+            PlacementChanged();
+        }
     }
 
     /// <summary>Rotation relative to the parent as Euler angles in degrees (x, y, z), kept as set:
@@ -127,21 +137,53 @@ public sealed class GameObject
     public Vector3 LocalEulerAngles
     {
         get => _localEuler;
-        set => _localEuler = value;
+        set
+        {
+            _localEuler = value;
+            PlacementChanged();
+        }
     }
 
     /// <summary>Rotation relative to the parent as a quaternion.</summary>
     public Quaternion LocalRotation
     {
         get => EulerMath.ToQuaternion(_localEuler);
-        set => _localEuler = EulerMath.ToEuler(value);
+        set => LocalEulerAngles = EulerMath.ToEuler(value);
     }
 
     /// <summary>Scale relative to the parent.</summary>
     public Vector3 LocalScale
     {
         get => _localScale;
-        set => _localScale = value;
+        set
+        {
+            _localScale = value;
+            PlacementChanged();
+        }
+    }
+
+    /// <summary>
+    /// Turns the object by <paramref name="degrees"/> about its own z axis (counter-clockwise seen from the
+    /// camera). With no x or y rotation the z angle simply grows, so turns add up past 360.
+    /// </summary>
+    public void RotateZ(float degrees)
+    {
+        if (_localEuler.X == 0f && _localEuler.Y == 0f)
+        {
+            _localEuler.Z += degrees;
+            return;
+        }
+        LocalRotation = Quaternion.Concatenate(Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * MathF.PI / 180f), LocalRotation);
+    }
+
+    /// <summary>
+    /// Moves the object <paramref name="distance"/> world units along its own x axis (the way its rotation
+    /// points it; its scale and a mirroring parent do not change the length or the direction).
+    /// </summary>
+    public void TranslateX(float distance)
+    {
+        var direction = Vector3.Transform(Vector3.UnitX, Rotation);
+        Position += direction * distance;
     }
 
     /// <summary>The matrix that maps local coordinates to world coordinates (row vectors: v * M).</summary>
@@ -168,11 +210,11 @@ public sealed class GameObject
         {
             if (_parent is null)
             {
-                _localPosition = value;
+                LocalPosition = value;
                 return;
             }
             Matrix4x4.Invert(_parent.LocalToWorldMatrix, out var inverse);
-            _localPosition = Vector3.Transform(value, inverse);
+            LocalPosition = Vector3.Transform(value, inverse);
         }
     }
 
@@ -240,6 +282,7 @@ public sealed class GameObject
                 SafeDivide(worldScale.Y, parentScale.Y),
                 SafeDivide(worldScale.Z, parentScale.Z));
         }
+        PlacementChanged();
         World.Lifecycle.RefreshActivity(this);
     }
 
@@ -247,6 +290,8 @@ public sealed class GameObject
 
     internal void DetachFromParent()
     {
+        World.StructureVersion++;
+        PlacementChanged();
         if (_parent is not null)
         {
             _parent._children.Remove(this);
@@ -261,6 +306,8 @@ public sealed class GameObject
     internal void AttachChildRaw(GameObject child)
     {
         child._parent = this;
+        World.StructureVersion++;
+        child.PlacementChanged();
         _children.Add(child);
     }
 
@@ -331,10 +378,15 @@ public sealed class GameObject
         }
         component.Attach(this);
         _components.Add(component);
+        World.StructureVersion++;
         World.Lifecycle.OnComponentAdded(component);
     }
 
-    internal void RemoveComponentRaw(Component component) => _components.Remove(component);
+    internal void RemoveComponentRaw(Component component)
+    {
+        _components.Remove(component);
+        World.StructureVersion++;
+    }
 
     /// <summary>The first component of type <typeparamref name="T"/> on this object, or null.</summary>
     public T? GetComponent<T>() where T : class

@@ -72,6 +72,12 @@ public sealed class World
 
     internal Lifecycle Lifecycle { get; }
 
+    /// <summary>Counts changes of local placement or parent of any object (see <see cref="GameObject.PlacementStamp"/>).</summary>
+    internal long PlacementClock;
+
+    /// <summary>Bumped whenever a parent changes or a component is added or removed, so caches of "the nearest X above" can tell they are stale.</summary>
+    internal long StructureVersion;
+
     internal RoutineScheduler Routines { get; }
 
     /// <summary>Number of frame routines currently scheduled.</summary>
@@ -267,6 +273,7 @@ public sealed class World
         {
             return;
         }
+        component.IsDestroyQueued = true;
         _componentDestroyQueue.Add(component);
         if (!IsStepping)
         {

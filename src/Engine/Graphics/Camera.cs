@@ -33,8 +33,12 @@ public sealed class Camera : Component
     /// <summary>Half the visible height in world units.</summary>
     public float OrthographicSize { get; set; } = 5f;
 
-    /// <summary>The colour the area is cleared to with <see cref="CameraClearMode.SolidColor"/>.</summary>
-    public Color ClearColor { get; set; } = Color.Black;
+    /// <summary>
+    /// The colour the area is cleared to with <see cref="CameraClearMode.SolidColor"/>: transparent unless
+    /// set, so a render texture that a raw image shows lets whatever lies behind the image show around what
+    /// the camera drew (a screen camera that keeps the default clears its area to transparent black).
+    /// </summary>
+    public Color ClearColor { get; set; } = Color.Clear;
 
     /// <summary>Whether the area is cleared first.</summary>
     public CameraClearMode ClearMode { get; set; } = CameraClearMode.SolidColor;
@@ -50,7 +54,8 @@ public sealed class Camera : Component
 
     /// <summary>
     /// Raised in the render phase right after this camera has drawn its sprites, with a context for
-    /// drawing more into the same target (the heroine model is drawn this way).
+    /// drawing more into the same target (the heroine model is drawn this way). While the handlers run,
+    /// the same context is also the render system's <see cref="RenderSystem.CurrentTarget"/>.
     /// </summary>
     public event Action<CameraRenderContext>? Rendered;
 
@@ -120,6 +125,33 @@ public sealed class Camera : Component
             screen.Z);
         return Vector3.Transform(local, CameraToWorld);
     }
+
+    /// <summary>
+    /// A point of the reference canvas (1080 x 1920 units, origin bottom-left, y up) in world coordinates,
+    /// on the world plane z = <paramref name="worldZ"/>, for a camera looking along +z: where a UI element
+    /// at that canvas point appears over the field. The canvas is taken to cover the camera's whole area.
+    /// </summary>
+    public Vector3 CanvasToWorldPoint(Vector2 canvas, float worldZ = 0f)
+    {
+        var area = PixelRect;
+        var pixel = new Vector2(
+            area.X + (canvas.X / Display.ReferenceWidth * area.Width),
+            area.Y + (canvas.Y / Display.ReferenceHeight * area.Height));
+        return ScreenToWorldPoint(new Vector3(pixel, worldZ - GameObject.Position.Z));
+    }
+
+    /// <summary>A world point as a point of the reference canvas (origin bottom-left, y up); the inverse of <see cref="CanvasToWorldPoint"/>.</summary>
+    public Vector2 WorldToCanvasPoint(Vector3 world)
+    {
+        var area = PixelRect;
+        var p = WorldToScreenPoint(world);
+        return new Vector2(
+            (p.X - area.X) / area.Width * Display.ReferenceWidth,
+            (p.Y - area.Y) / area.Height * Display.ReferenceHeight);
+    }
+
+    /// <summary>Canvas units per world unit through this camera: a length in world units times this is its length on the canvas.</summary>
+    public float CanvasUnitsPerWorldUnit => Display.ReferenceHeight / (2f * OrthographicSize);
 
     /// <summary>
     /// The main camera: the first enabled camera on an active object tagged <see cref="MainCameraTag"/>,
@@ -214,4 +246,12 @@ public sealed class CameraRenderContext
         }
         _list.AddTriangles(texture, vertices, indices, toWorld * WorldToPixel);
     }
+
+    /// <summary>
+    /// Draws one textured quad whose corners are world positions (already multiplied by the caller's own
+    /// drawing matrix); the camera's <see cref="WorldToPixel"/> maps them into its target, so a camera
+    /// with a render texture puts the quad in that texture and never on the screen. A null texture draws
+    /// plain white faded by the quad's alpha.
+    /// </summary>
+    public void DrawTexturedQuad(Texture? texture, in TexturedQuad quad) => _list.AddTexturedQuad(texture, quad, WorldToPixel);
 }

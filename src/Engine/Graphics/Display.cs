@@ -29,6 +29,9 @@ public sealed class Display
     /// <summary>Screen height in pixels.</summary>
     public int Height { get; private set; }
 
+    /// <summary>The screen's dots per inch as the platform reports it; 96 (the desktop's nominal value) when it reports none.</summary>
+    public float Dpi { get; set; } = 96f;
+
     /// <summary>Screen pixels per canvas unit.</summary>
     public float CanvasScale { get; private set; }
 

@@ -13,7 +13,19 @@ public enum DrawCommandKind
 
     /// <summary>One line of text in the game's font.</summary>
     Text,
+
+    /// <summary>Textured quads whose corners the command's projection maps to target pixels (a layered model's parts).</summary>
+    TexturedQuads,
 }
+
+/// <summary>
+/// One textured quad of a <see cref="DrawCommandKind.TexturedQuads"/> command: its four corners (top-left,
+/// top-right, bottom-right, bottom-left of the texture rectangle) in the space the command's
+/// <see cref="DrawCommand.Projection"/> maps to target pixels, already multiplied by whatever matrix the
+/// caller draws with; the texture rectangle <see cref="Uv"/> (u0, v0, u1, v1, origin top-left); and an
+/// alpha that fades the whole quad.
+/// </summary>
+public readonly record struct TexturedQuad(Vector2 TopLeft, Vector2 TopRight, Vector2 BottomRight, Vector2 BottomLeft, Vector4 Uv, float Alpha);
 
 /// <summary>
 /// One drawing step of a <see cref="DrawPass"/>.
@@ -24,6 +36,9 @@ public enum DrawCommandKind
 /// its line box's top-left corner at the origin of a space (y up) that <see cref="Transform"/> maps to
 /// target pixels. <see cref="RasterScale"/> is the number of target pixels per unit at which the glyphs
 /// should be rasterised to look sharp.</para>
+/// <para><see cref="DrawCommandKind.TexturedQuads"/>: <see cref="QuadCount"/> quads from <see cref="FirstQuad"/>
+/// of the list's <see cref="DrawList.Quads"/>, sampling <see cref="Texture"/> (white when null), their corners
+/// mapped to target pixels by <see cref="Projection"/> (the drawing camera's world-to-pixel matrix).</para>
 /// </summary>
 public struct DrawCommand
 {
@@ -53,6 +68,15 @@ public struct DrawCommand
 
     /// <summary>The colour of a text command (straight alpha).</summary>
     public Color Color;
+
+    /// <summary>First quad of a textured-quads command in <see cref="DrawList.Quads"/>.</summary>
+    public int FirstQuad;
+
+    /// <summary>Number of quads of a textured-quads command.</summary>
+    public int QuadCount;
+
+    /// <summary>Maps the corners of a textured-quads command to target pixels (row vectors: v * M).</summary>
+    public Matrix4x4 Projection;
 
     /// <summary>
     /// When set, the command draws only inside this area of the target (pixels, y up), the way a scroll
@@ -104,6 +128,7 @@ public sealed class DrawList
     private DrawVertex[] _vertices = new DrawVertex[1024];
     private int[] _indices = new int[1536];
     private DrawCommand[] _commands = new DrawCommand[256];
+    private TexturedQuad[] _quads = new TexturedQuad[256];
     private int _passCount;
     private DrawPass? _current;
 
@@ -124,6 +149,16 @@ public sealed class DrawList
 
     /// <summary>The commands of the frame; a pass names its range.</summary>
     public ReadOnlySpan<DrawCommand> Commands => _commands.AsSpan(0, CommandCount);
+
+    /// <summary>The textured quads of the frame; a textured-quads command names its range.</summary>
+    public ReadOnlySpan<TexturedQuad> Quads => _quads.AsSpan(0, QuadCount);
+
+    /// <summary>Number of textured quads.</summary>
+    public int QuadCount { get; private set; }
+
+    /// <summary>The quads of a textured-quads <paramref name="command"/> (empty for other kinds).</summary>
+    public ReadOnlySpan<TexturedQuad> QuadsOf(in DrawCommand command) =>
+        command.Kind == DrawCommandKind.TexturedQuads ? _quads.AsSpan(command.FirstQuad, command.QuadCount) : default;
 
     /// <summary>Number of vertices.</summary>
     public int VertexCount { get; private set; }
@@ -148,7 +183,7 @@ public sealed class DrawList
         _passCount = 0;
         _current = null;
         CurrentClip = null;
-        VertexCount = IndexCount = CommandCount = 0;
+        VertexCount = IndexCount = CommandCount = QuadCount = 0;
         Array.Clear(_commands); // drop texture and text references of the last frame
     }
 
@@ -222,6 +257,35 @@ public sealed class DrawList
         }
         IndexCount += indices.Length;
         AppendTriangles(texture, first, indices.Length);
+    }
+
+    /// <summary>Adds a textured quad whose corners <paramref name="projection"/> maps to target pixels.</summary>
+    internal void AddTexturedQuad(Texture? texture, in TexturedQuad quad, in Matrix4x4 projection)
+    {
+        if (QuadCount == _quads.Length)
+        {
+            Array.Resize(ref _quads, _quads.Length * 2);
+        }
+        _quads[QuadCount] = quad;
+        // Consecutive quads of one texture under one projection become one command.
+        if (_current is not null && _current.CommandCount > 0)
+        {
+            ref var last = ref _commands[CommandCount - 1];
+            if (last.Kind == DrawCommandKind.TexturedQuads && ReferenceEquals(last.Texture, texture)
+                && last.FirstQuad + last.QuadCount == QuadCount && last.Projection == projection && last.ClipRect == CurrentClip)
+            {
+                last.QuadCount++;
+                QuadCount++;
+                return;
+            }
+        }
+        ref var command = ref NextCommand();
+        command.Kind = DrawCommandKind.TexturedQuads;
+        command.Texture = texture;
+        command.FirstQuad = QuadCount;
+        command.QuadCount = 1;
+        command.Projection = projection;
+        QuadCount++;
     }
 
     internal void AddText(string text, float fontSize, float rasterScale, Matrix3x2 transform, Color color)

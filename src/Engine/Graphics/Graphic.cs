@@ -13,7 +13,7 @@ namespace Engine.Graphics;
 /// its colour's alpha times the alpha of every enclosing <see cref="CanvasGroup"/>. A graphic with
 /// <see cref="RaycastTarget"/> catches the pointer inside its rectangle whatever its alpha (a
 /// transparent full-screen image still blocks what lies under it), unless an enclosing canvas group
-/// does not block raycasts.
+/// does not block raycasts. Images take the pointer by default; texts do not.
 /// </para>
 /// </summary>
 public abstract class Graphic : Component, IColored
@@ -21,7 +21,7 @@ public abstract class Graphic : Component, IColored
     /// <summary>The graphic's colour; its alpha is the graphic's opacity.</summary>
     public Color Color { get; set; } = Color.White;
 
-    /// <summary>Whether the graphic takes pointer hits (and so blocks what lies under it).</summary>
+    /// <summary>Whether the graphic takes pointer hits (and so blocks what lies under it); true by default, false for texts.</summary>
     public bool RaycastTarget { get; set; } = true;
 
     /// <summary>The state tint a control puts on its graphic (pressed, disabled), multiplied into the drawn colour.</summary>

@@ -43,7 +43,7 @@ public sealed class FixedTextMeasurer : ITextMeasurer
 
 /// <summary>
 /// The drawing backend of headless runs and tests: it draws nothing and keeps the last frame it was
-/// given, so a test can read the passes, quads and texts of that frame.
+/// given, so a test can read the passes, triangles, textured quads and texts of that frame.
 /// </summary>
 public sealed class NullRenderBackend : IRenderBackend
 {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Particles;
 using Engine.UI;
 
 namespace Engine.Graphics;
@@ -14,7 +15,8 @@ namespace Engine.Graphics;
 /// <item>The UI: root canvases by sorting order, each graphic in hierarchy order (see <see cref="Graphic"/>);
 /// a graphic under a <see cref="RectMask"/> carries the mask's area as its commands' clip.</item>
 /// </list>
-/// Sprite order is documented on <see cref="SpriteRenderer"/>. Only components that are enabled on
+/// Sprite order is documented on <see cref="SpriteRenderer"/>; particle emitters in the world take part in
+/// it as one sprite each (<see cref="ParticleEmitter.SortingOrder"/>), their particles oldest first. Only components that are enabled on
 /// active objects of loaded scenes (or the kept-alive scene) are drawn.
 /// </summary>
 public sealed class RenderSystem : IFrameSystem
@@ -41,6 +43,13 @@ public sealed class RenderSystem : IFrameSystem
 
     /// <summary>The backend frames go to.</summary>
     public IRenderBackend Backend { get; }
+
+    /// <summary>
+    /// The target being drawn into right now: during a camera's <see cref="Camera.Rendered"/> handlers, that
+    /// camera's context (its render texture or the screen, under its world-to-pixel matrix); null at every
+    /// other time, when there is no current target to draw into.
+    /// </summary>
+    public CameraRenderContext? CurrentTarget { get; private set; }
 
     /// <summary>The frame built last.</summary>
     public DrawList Frame => _frame;
@@ -85,7 +94,7 @@ public sealed class RenderSystem : IFrameSystem
             UiTree.CollectElements(_canvases[c], _elements);
             for (int i = 0; i < _elements.Count; i++)
             {
-                var element = _elements[i];
+                var element = _elements[i].AsDrawn();
                 try
                 {
                     _painter.SetClip(element.Clip);
@@ -111,11 +120,16 @@ public sealed class RenderSystem : IFrameSystem
         for (int i = 0; i < _spriteCount; i++)
         {
             ref var entry = ref _sprites[i];
-            var renderer = entry.Renderer;
-            if ((mask & (1 << renderer.RenderLayer)) == 0)
+            if ((mask & (1 << entry.Layer)) == 0)
             {
                 continue;
             }
+            if (entry.Emitter is { } emitter)
+            {
+                DrawParticles(emitter, entry.World * toPixel);
+                continue;
+            }
+            var renderer = entry.Renderer!;
             var sprite = renderer.Sprite!;
             var m = entry.World * toPixel;
             var size = sprite.WorldSize;
@@ -126,7 +140,33 @@ public sealed class RenderSystem : IFrameSystem
                 sprite.UvMin, sprite.UvMax, renderer.Color);
         }
         _context.Begin(camera, toPixel);
-        camera.RaiseRendered(_context);
+        CurrentTarget = _context;
+        try
+        {
+            camera.RaiseRendered(_context);
+        }
+        finally
+        {
+            CurrentTarget = null;
+        }
+    }
+
+    private void DrawParticles(ParticleEmitter emitter, Matrix4x4 m)
+    {
+        var sprite = emitter.Sprite;
+        var uvMin = sprite?.UvMin ?? Vector2.Zero;
+        var uvMax = sprite?.UvMax ?? Vector2.One;
+        foreach (ref readonly var p in emitter.Particles)
+        {
+            var color = emitter.ColorOf(p);
+            if (color.A <= 0f)
+            {
+                continue;
+            }
+            emitter.QuadOf(p, out var bl, out var tl, out var tr, out var br);
+            _frame.AddQuad(sprite?.Texture, Project(bl.X, bl.Y, m), Project(tl.X, tl.Y, m), Project(tr.X, tr.Y, m),
+                Project(br.X, br.Y, m), uvMin, uvMax, color);
+        }
     }
 
     private static Vector2 Project(float x, float y, Matrix4x4 m) =>
@@ -173,7 +213,16 @@ public sealed class RenderSystem : IFrameSystem
                 {
                     Array.Resize(ref _sprites, _sprites.Length * 2);
                 }
-                _sprites[_spriteCount] = new SpriteEntry(sprite, world, _spriteCount);
+                _sprites[_spriteCount] = new SpriteEntry(sprite, null, sprite.SortingOrder, sprite.RenderLayer, world, _spriteCount);
+                _spriteCount++;
+            }
+            else if (c is ParticleEmitter { AliveCount: > 0 } emitter && obj.GetComponent<ParticleGraphic>() is null)
+            {
+                if (_spriteCount == _sprites.Length)
+                {
+                    Array.Resize(ref _sprites, _sprites.Length * 2);
+                }
+                _sprites[_spriteCount] = new SpriteEntry(null, emitter, emitter.SortingOrder, emitter.RenderLayer & 31, world, _spriteCount);
                 _spriteCount++;
             }
             else if (c is Camera camera)
@@ -211,16 +260,22 @@ public sealed class RenderSystem : IFrameSystem
 
     private readonly struct SpriteEntry
     {
-        public SpriteEntry(SpriteRenderer renderer, Matrix4x4 world, int sequence)
+        public SpriteEntry(SpriteRenderer? renderer, ParticleEmitter? emitter, int order, int layer, Matrix4x4 world, int sequence)
         {
             Renderer = renderer;
+            Emitter = emitter;
             World = world;
             Sequence = sequence;
-            Order = renderer.SortingOrder;
+            Order = order;
+            Layer = layer;
             Z = world.M43;
         }
 
-        public SpriteRenderer Renderer { get; }
+        public SpriteRenderer? Renderer { get; }
+
+        public ParticleEmitter? Emitter { get; }
+
+        public int Layer { get; }
 
         public Matrix4x4 World { get; }
 

@@ -104,4 +104,26 @@ public sealed class RenderTexture : Texture
     public RenderTexture(int width, int height, string name) : base(width, height, name)
     {
     }
+
+    /// <summary>
+    /// Creates a render texture of <paramref name="width"/> x <paramref name="height"/> pixels in
+    /// <paramref name="format"/>. <paramref name="depthBits"/> is accepted and ignored: everything the
+    /// engine draws is flat and painted in order, so no render texture has a depth buffer, whatever
+    /// number is passed (callers pass values as odd as the screen's dots per inch).
+    /// </summary>
+    public RenderTexture(int width, int height, int depthBits, RenderTextureFormat format, string name = "") : base(width, height, name)
+    {
+        _ = depthBits;
+        Format = format;
+    }
+
+    /// <summary>The pixel format.</summary>
+    public RenderTextureFormat Format { get; } = RenderTextureFormat.ARGB32;
+}
+
+/// <summary>Pixel formats of render textures.</summary>
+public enum RenderTextureFormat
+{
+    /// <summary>8 bits per channel of colour and alpha (the default, and the only format backends make).</summary>
+    ARGB32 = 0,
 }

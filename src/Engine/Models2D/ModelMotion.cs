@@ -1,18 +1,19 @@
 using System.Text.Json;
+using Engine.Diagnostics;
 
 namespace Engine.Models2D;
 
 /// <summary>
-/// A motion of a <see cref="LayeredModel"/>: curves of parameter values over time.
-/// <para>
-/// Motion data is UTF-8 JSON (our own format): <c>{"duration": seconds, "fadeIn": seconds, "fadeOut":
-/// seconds, "curves": [{"param": id, "keys": [[time, value], ...]}]}</c>; values between keys are linear.
-/// Unreadable data gives an empty motion (no curves, duration 0), never an exception.
-/// </para>
+/// A motion of a <see cref="LayeredModel"/>: a duration, fade-in and fade-out times, and per parameter a
+/// curve of (time, value) keys, linear between keys and holding the first key before it and the last key
+/// after it. The format is described in <c>docs/models2d.md</c>. Null, empty, truncated or otherwise
+/// unreadable data gives an empty motion (no curves, duration 0) and one log line; it never throws.
 /// </summary>
 public sealed class ModelMotion
 {
-    private readonly List<(string Parameter, (float Time, float Value)[] Keys)> _curves = new();
+    private const float MaxSeconds = 3600f;
+
+    private readonly List<Curve> _curves = new();
 
     private ModelMotion()
     {
@@ -24,145 +25,110 @@ public sealed class ModelMotion
     /// <summary>Seconds over which the motion's weight rises from 0 to 1 when it starts.</summary>
     public float FadeIn { get; private set; }
 
-    /// <summary>Seconds over which the motion's weight falls to 0 when a newer motion replaces it.</summary>
+    /// <summary>Seconds over which the motion's weight falls to 0 once a newer motion has started.</summary>
     public float FadeOut { get; private set; }
 
     /// <summary>Whether the motion starts over at its end instead of finishing.</summary>
     public bool IsLoop { get; set; }
 
-    /// <summary>The parameters the motion drives.</summary>
+    /// <summary>True when the motion drives no parameter (unreadable data, or a file without curves).</summary>
+    public bool IsEmpty => _curves.Count == 0;
+
+    /// <summary>The parameters the motion drives, in file order.</summary>
     public IEnumerable<string> Parameters => _curves.Select(c => c.Parameter);
 
-    /// <summary>Reads a motion; unreadable data gives an empty motion.</summary>
-    public static ModelMotion Load(byte[]? data)
+    /// <summary>Reads a motion; unreadable data gives an empty motion and one line in <paramref name="log"/>.</summary>
+    public static ModelMotion Load(byte[]? data, DebugLog? log = null)
     {
-        var motion = new ModelMotion();
         if (data is null || data.Length == 0)
         {
-            return motion;
+            log?.Log("Layered model: no motion data; the motion is empty");
+            return new ModelMotion();
         }
         try
         {
+            var motion = new ModelMotion();
             using var doc = JsonDocument.Parse(data);
-            var root = doc.RootElement;
-            motion.Duration = MathF.Max(0f, LayeredModel.Float(root, "duration", 0f));
-            motion.FadeIn = MathF.Max(0f, LayeredModel.Float(root, "fadeIn", 0f));
-            motion.FadeOut = MathF.Max(0f, LayeredModel.Float(root, "fadeOut", 0f));
-            foreach (var c in root.GetProperty("curves").EnumerateArray())
-            {
-                var keys = c.GetProperty("keys").EnumerateArray()
-                    .Select(k => (k[0].GetSingle(), k[1].GetSingle()))
-                    .OrderBy(k => k.Item1)
-                    .ToArray();
-                motion._curves.Add((c.GetProperty("param").GetString() ?? string.Empty, keys));
-            }
+            motion.Read(doc.RootElement);
+            return motion;
         }
-        catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException or FormatException or IndexOutOfRangeException)
+        catch (Exception e) when (Json.IsReadFault(e))
         {
+            log?.Log($"Layered model: unreadable motion data ({e.Message}); the motion is empty");
             return new ModelMotion();
         }
-        return motion;
+    }
+
+    private void Read(JsonElement root)
+    {
+        Duration = Json.Number(root, "duration", 0, MaxSeconds);
+        FadeIn = Json.Number(root, "fadeIn", 0, MaxSeconds, fallback: 0);
+        FadeOut = Json.Number(root, "fadeOut", 0, MaxSeconds, fallback: 0);
+        foreach (var c in Json.Array(Json.Required(root, "curves"), "curves", LayeredModel.MaxParameters))
+        {
+            var keys = new List<(float Time, float Value)>();
+            foreach (var k in Json.Array(Json.Required(c, "keys"), "keys", LayeredModel.MaxKeys))
+            {
+                var pair = Json.Numbers(k, "key", 2, -LayeredModel.MaxCoordinate, LayeredModel.MaxCoordinate);
+                if (pair[0] < 0 || pair[0] > MaxSeconds)
+                {
+                    throw new FormatException($"a key time must be from 0 to {MaxSeconds} seconds");
+                }
+                keys.Add((pair[0], pair[1]));
+            }
+            if (keys.Count == 0)
+            {
+                throw new FormatException("a curve has no keys");
+            }
+            _curves.Add(new Curve(Json.Text(c, "param"), keys.OrderBy(k => k.Time).ToArray()));
+        }
+    }
+
+    /// <summary>The value of the curve of <paramref name="parameter"/> at <paramref name="time"/> seconds, or null when the motion does not drive it.</summary>
+    public float? ValueAt(string parameter, float time)
+    {
+        foreach (var curve in _curves)
+        {
+            if (curve.Parameter == parameter)
+            {
+                return curve.ValueAt(time);
+            }
+        }
+        return null;
     }
 
     internal void Apply(LayeredModel model, float time, float weight)
     {
-        foreach (var (parameter, keys) in _curves)
+        for (int i = 0; i < _curves.Count; i++)
         {
-            if (keys.Length > 0)
+            var curve = _curves[i];
+            if (model.FindParameter(curve.Parameter) is { } p)
             {
-                model.BlendParameter(parameter, ValueAt(keys, time), weight);
+                model.BlendParameter(p, curve.ValueAt(time), weight);
             }
         }
     }
 
-    private static float ValueAt((float Time, float Value)[] keys, float t)
+    private sealed class Curve(string parameter, (float Time, float Value)[] keys)
     {
-        if (t <= keys[0].Time)
+        public string Parameter { get; } = parameter;
+
+        public float ValueAt(float t)
         {
-            return keys[0].Value;
-        }
-        for (int i = 1; i < keys.Length; i++)
-        {
-            if (t <= keys[i].Time)
+            if (t <= keys[0].Time)
             {
-                var (a, va) = keys[i - 1];
-                var (b, vb) = keys[i];
-                return b - a <= 0 ? vb : va + (vb - va) * (t - a) / (b - a);
+                return keys[0].Value;
             }
-        }
-        return keys[^1].Value;
-    }
-}
-
-/// <summary>
-/// A queue of playing motions. Starting a motion makes every motion already on the queue fade out over its
-/// own fade-out time while the new one fades in; each motion's values are blended into the model by its
-/// weight, oldest first. A motion that is not looping leaves the queue at the end of its duration; a
-/// faded-out motion leaves when its weight reaches 0. The queue is finished when no motion is left.
-/// </summary>
-public sealed class ModelMotionQueue
-{
-    private sealed class Entry(ModelMotion motion)
-    {
-        public ModelMotion Motion { get; } = motion;
-        public double? Start;
-        public double? FadeOutStart;
-    }
-
-    private readonly List<Entry> _entries = new();
-    private double _lastTime;
-
-    /// <summary>True when no motion is left on the queue.</summary>
-    public bool IsFinished => _entries.Count == 0;
-
-    /// <summary>Number of motions on the queue (fading ones included).</summary>
-    public int Count => _entries.Count;
-
-    /// <summary>Starts <paramref name="motion"/> at the next update; motions already on the queue begin to fade out.</summary>
-    public void Start(ModelMotion motion)
-    {
-        foreach (var entry in _entries)
-        {
-            entry.FadeOutStart ??= _lastTime;
-        }
-        _entries.Add(new Entry(motion));
-    }
-
-    /// <summary>Removes every motion.</summary>
-    public void StopAll() => _entries.Clear();
-
-    /// <summary>Blends the motions' values at game time <paramref name="time"/> (seconds) into <paramref name="model"/>'s parameters.</summary>
-    public void Update(LayeredModel model, double time)
-    {
-        _lastTime = time;
-        for (int i = 0; i < _entries.Count; i++)
-        {
-            var entry = _entries[i];
-            entry.Start ??= time;
-            var motion = entry.Motion;
-            double elapsed = time - entry.Start.Value;
-            if (!motion.IsLoop && elapsed >= motion.Duration)
+            for (int i = 1; i < keys.Length; i++)
             {
-                _entries.RemoveAt(i--);
-                continue;
-            }
-            float weight = motion.FadeIn > 0 ? (float)Math.Min(1.0, elapsed / motion.FadeIn) : 1f;
-            if (entry.FadeOutStart is { } fadeStart)
-            {
-                double fade = motion.FadeOut > 0 ? 1.0 - (time - fadeStart) / motion.FadeOut : 0.0;
-                if (fade <= 0)
+                if (t <= keys[i].Time)
                 {
-                    _entries.RemoveAt(i--);
-                    continue;
+                    var (a, va) = keys[i - 1];
+                    var (b, vb) = keys[i];
+                    return b - a <= 0 ? vb : va + (vb - va) * (t - a) / (b - a);
                 }
-                weight *= (float)fade;
             }
-            float t = (float)elapsed;
-            if (motion.IsLoop && motion.Duration > 0)
-            {
-                t = (float)(elapsed % motion.Duration);
-            }
-            motion.Apply(model, t, weight);
+            return keys[^1].Value;
         }
     }
 }

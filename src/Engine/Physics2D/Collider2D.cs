@@ -4,7 +4,8 @@ namespace Engine.Physics2D;
 
 /// <summary>
 /// Receives trigger contacts: implemented by components on a collider's object or on its body's object.
-/// Contacts reach a component whether or not it is enabled.
+/// Contacts reach a component whether or not it is enabled: disabling a component stops only its
+/// per-frame steps, never its contacts.
 /// </summary>
 public interface ITriggerEnter2D
 {
@@ -14,33 +15,130 @@ public interface ITriggerEnter2D
 
 /// <summary>
 /// Base of the 2D colliders. A collider belongs to the body on its object or on its nearest ancestor that
-/// has one; without a body it is static. It takes part in physics while enabled and its object is
-/// active. Shapes are axis-aligned: the object's world position and scale count, its rotation does not.
+/// has one (<see cref="AttachedBody"/>); without a body it is static and follows its object wherever code
+/// or a tween puts it. It takes part in physics while enabled, its object is active and, when it has a
+/// body, that body is enabled. The shape follows the object's whole world placement: position, scale and
+/// the turn about z of the object and its parents (a box on a turned child is a turned box).
 /// </summary>
 public abstract class Collider2D : Component
 {
+    private bool _isTrigger;
+    private Vector2 _offset;
+    private bool _shapeDirty = true;
+    private Rigidbody2D? _body;
+    private long _bodyVersion = -1;
+
+    // Bookkeeping of the physics world.
+    internal int Order;
+    internal int RegisteredIndex = -1;
+    internal Shape2D Shape;
+    internal long ShapeStamp = -1;
+    internal GridCells GridCells;
+    internal bool InGrid;
+    internal int QueryMark;
+
     /// <summary>A trigger reports contacts and stops nothing; a solid collider stops dynamic bodies.</summary>
-    public bool IsTrigger { get; set; }
-
-    /// <summary>Offset of the shape's centre from the object's position, in the object's local units.</summary>
-    public Vector2 Offset { get; set; }
-
-    /// <summary>The body this collider belongs to, or null for a static collider.</summary>
-    public Rigidbody2D? AttachedBody => GameObjectOrNull?.GetComponentInParent<Rigidbody2D>();
-
-    /// <summary>True while the collider takes part: enabled, alive and active.</summary>
-    public bool IsLive => IsActiveAndEnabled;
-
-    internal abstract Shape2D WorldShape();
-
-    internal Vector2 WorldCenter()
+    public bool IsTrigger
     {
-        var scale = GameObject.LossyScale;
-        var p = GameObject.Position;
-        return new Vector2(p.X + Offset.X * scale.X, p.Y + Offset.Y * scale.Y);
+        get => _isTrigger;
+        set => _isTrigger = value;
     }
 
-    internal int Order;
+    /// <summary>
+    /// False keeps the collider out of the trigger pass: it reports and receives no contacts and only
+    /// pushes and is pushed (a floor box under a heroine, so that only her other colliders meet triggers).
+    /// True by default.
+    /// </summary>
+    public bool InTriggerPass { get; set; } = true;
+
+    /// <summary>Offset of the shape's centre from the object's origin, in the object's local units; settable at any time.</summary>
+    public Vector2 Offset
+    {
+        get => _offset;
+        set
+        {
+            _offset = value;
+            _shapeDirty = true;
+        }
+    }
+
+    /// <summary>The body this collider belongs to (on its object or the nearest ancestor), or null for a static collider.</summary>
+    public Rigidbody2D? AttachedBody
+    {
+        get
+        {
+            var obj = GameObjectOrNull;
+            if (obj is null)
+            {
+                return null;
+            }
+            // Parents and components change rarely: look the body up again only after such a change.
+            if (_bodyVersion != obj.World.StructureVersion)
+            {
+                _body = obj.GetComponentInParent<Rigidbody2D>();
+                _bodyVersion = obj.World.StructureVersion;
+            }
+            return _body;
+        }
+    }
+
+    /// <summary>
+    /// True while the collider takes part in contacts: enabled, active, and neither it nor its object (or
+    /// an ancestor) is waiting to be destroyed at the end of this frame.
+    /// </summary>
+    public bool IsLive
+    {
+        get
+        {
+            if (!IsActiveAndEnabled || IsDestroyQueued)
+            {
+                return false;
+            }
+            for (var o = GameObject; o is not null; o = o.Parent)
+            {
+                if (o.IsDestroyRequested)
+                {
+                    return false;
+                }
+            }
+            return true;
+        }
+    }
+
+    /// <summary>Marks the shape for recomputing at the next step (size, radius or offset changed).</summary>
+    protected void ShapeChanged() => _shapeDirty = true;
+
+    /// <summary>The shape in world space for a placement of the collider's object.</summary>
+    internal abstract Shape2D ComputeShape(in Placement2D placement, Vector2 offset);
+
+    /// <summary>Brings <see cref="Shape"/> up to date with the object's placement; true when it changed.</summary>
+    internal bool RefreshShape()
+    {
+        var obj = GameObject;
+        if (!_shapeDirty && !MovedSince(obj, ShapeStamp))
+        {
+            return false;
+        }
+        Shape = ComputeShape(Placement2D.Of(obj), _offset);
+        ShapeStamp = obj.World.PlacementClock;
+        _shapeDirty = false;
+        return true;
+    }
+
+    /// <summary>Moves the cached shape with its body, which the physics just moved by <paramref name="delta"/>.</summary>
+    internal void ShiftShape(Vector2 delta) => Shape = Shape.Shifted(delta);
+
+    private static bool MovedSince(GameObject obj, long stamp)
+    {
+        for (var o = obj; o is not null; o = o.Parent)
+        {
+            if (o.PlacementStamp > stamp)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
 
     /// <inheritdoc />
     protected override void OnActivate() => PhysicsWorld2D.Of(World).Register(this);
@@ -52,59 +150,60 @@ public abstract class Collider2D : Component
     protected override void OnDestroyed() => PhysicsWorld2D.Of(World).Unregister(this);
 }
 
-/// <summary>An axis-aligned box collider; its size is in the object's local units.</summary>
+/// <summary>A box collider; its size and offset are in the object's local units and it turns with its object.</summary>
 public sealed class BoxCollider2D : Collider2D
 {
-    /// <summary>Width and height before the object's scale.</summary>
-    public Vector2 Size { get; set; } = Vector2.One;
+    private Vector2 _size = Vector2.One;
 
-    internal override Shape2D WorldShape()
+    /// <summary>Width and height before the object's scale; settable at any time.</summary>
+    public Vector2 Size
     {
-        var scale = GameObject.LossyScale;
-        var half = new Vector2(MathF.Abs(Size.X * scale.X), MathF.Abs(Size.Y * scale.Y)) * 0.5f;
-        return Shape2D.Box(WorldCenter(), half);
+        get => _size;
+        set
+        {
+            _size = value;
+            ShapeChanged();
+        }
+    }
+
+    internal override Shape2D ComputeShape(in Placement2D placement, Vector2 offset)
+    {
+        Vector2 ex = placement.XAxis * (_size.X * 0.5f);
+        Vector2 ey = placement.YAxis * (_size.Y * 0.5f);
+        float hx = ex.Length();
+        float hy = ey.Length();
+        Vector2 axis = hx > 1e-9f ? ex / hx : Vector2.UnitX;
+        if (MathF.Abs(axis.Y) < 1e-6f)
+        {
+            // Unturned within rounding: keep it exact so floors stay axis-aligned.
+            axis = new Vector2(MathF.Sign(axis.X), 0f);
+        }
+        return Shape2D.Box(placement.Apply(offset), new Vector2(hx, hy), axis);
     }
 }
 
-/// <summary>A circle collider; its radius is in the object's local units (scaled by the larger of x and y).</summary>
+/// <summary>
+/// A circle collider; its radius and offset are in the object's local units. The radius scales with the
+/// larger of the object's world x and y scales.
+/// </summary>
 public sealed class CircleCollider2D : Collider2D
 {
-    /// <summary>Radius before the object's scale.</summary>
-    public float Radius { get; set; } = 0.5f;
+    private float _radius = 0.5f;
 
-    internal override Shape2D WorldShape()
+    /// <summary>Radius before the object's scale; settable at any time.</summary>
+    public float Radius
     {
-        var scale = GameObject.LossyScale;
-        float s = MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y));
-        return Shape2D.Circle(WorldCenter(), Radius * s);
+        get => _radius;
+        set
+        {
+            _radius = value;
+            ShapeChanged();
+        }
     }
-}
 
-/// <summary>A collider's shape in world space: a box by centre and half size, or a circle.</summary>
-internal readonly record struct Shape2D(bool IsCircle, Vector2 Center, Vector2 Half, float Radius)
-{
-    public static Shape2D Box(Vector2 center, Vector2 half) => new(false, center, half, 0f);
-
-    public static Shape2D Circle(Vector2 center, float radius) => new(true, center, new Vector2(radius), radius);
-
-    public float MinX => Center.X - Half.X;
-
-    public float MaxX => Center.X + Half.X;
-
-    public bool Overlaps(in Shape2D other)
+    internal override Shape2D ComputeShape(in Placement2D placement, Vector2 offset)
     {
-        if (!IsCircle && !other.IsCircle)
-        {
-            return MathF.Abs(Center.X - other.Center.X) < Half.X + other.Half.X
-                && MathF.Abs(Center.Y - other.Center.Y) < Half.Y + other.Half.Y;
-        }
-        if (IsCircle && other.IsCircle)
-        {
-            float r = Radius + other.Radius;
-            return Vector2.DistanceSquared(Center, other.Center) < r * r;
-        }
-        var (circle, box) = IsCircle ? (this, other) : (other, this);
-        var closest = Vector2.Clamp(circle.Center, box.Center - box.Half, box.Center + box.Half);
-        return Vector2.DistanceSquared(closest, circle.Center) < circle.Radius * circle.Radius;
+        float s = MathF.Max(placement.XAxis.Length(), placement.YAxis.Length());
+        return Shape2D.Circle(placement.Apply(offset), _radius * s);
     }
 }

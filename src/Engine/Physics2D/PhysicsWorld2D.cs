@@ -4,59 +4,81 @@ namespace Engine.Physics2D;
 
 /// <summary>
 /// The 2D physics of one world, stepped in <see cref="FramePhase.Physics"/> in fixed steps of
-/// <see cref="FixedStep"/> (one per frame at 60 frames a second). Each fixed step:
+/// <see cref="FixedStep"/> seconds (1/60 s by default: one step per frame at the 60 frames a second a
+/// stage runs at, and exactly one per headless frame). World units are the game's own (a stage's field
+/// is about 11 wide). Each fixed step:
 /// <list type="number">
-/// <item>Moves the bodies: a dynamic body's velocity gains gravity × scale × step and the forces added
-/// since the last step × step / mass, then it moves by velocity × step; a kinematic body moves by its
-/// velocity only.</item>
-/// <item>Pushes each dynamic body out of the solid (non-trigger) colliders of static and kinematic
-/// objects it overlaps, along the shorter axis, and stops its motion into them. A body resting on a
-/// surface slows by its friction, and speeds below <see cref="RestSpeed"/> snap to exactly zero, so a
-/// body at rest reports a zero velocity.</item>
-/// <item>Finds new trigger contacts and delivers them, then the step ends (changes made by the
-/// callbacks to bodies take effect in the next step).</item>
+/// <item>Kinematic bodies move by velocity × step. Static bodies never move.</item>
+/// <item>Each dynamic body's velocity gains gravity × gravity scale × step and the forces added since the
+/// last step × step / mass (so a force added once acts at exactly one step: Δv = F·h/m); then the body
+/// moves by velocity × step, in sub-steps of at most <see cref="MaxSubStepDistance"/> so a fast body
+/// cannot pass through a thin wall. After each sub-step it is pushed out of the solid colliders of
+/// static and kinematic bodies and of colliders without a body, along the shortest way out for its
+/// shapes (boxes turned or not, circles), and its velocity into each surface is removed. Dynamic bodies
+/// do not push each other.</item>
+/// <item><b>Rest rule.</b> A body is supported when a surface pushed it up along a normal within about
+/// 8° of straight up (<see cref="SupportNormalY"/>); while supported it slows by its friction along the
+/// surface, and a speed below <see cref="RestSpeed"/> snaps to exactly zero, so a body at rest reports a
+/// velocity of exactly (0, 0). A circle past a floor's edge is not supported and rolls off.</item>
+/// <item>Bodies with an angular velocity and no frozen rotation turn their object.</item>
+/// <item>The trigger pass finds new trigger contacts and delivers them; the step then ends. Changes made
+/// by the callbacks (body kind, velocity, enabling, activation, destruction) are in force from the next
+/// step.</item>
 /// </list>
-/// <para><b>Trigger contacts.</b> A pair of colliders can touch when at least one is a trigger, at least
-/// one belongs to a body (of either type; kinematic against static counts) and they do not belong to the
-/// same body. When their shapes overlap and the pair has not reported yet, "trigger enter" reaches every
-/// <see cref="ITriggerEnter2D"/> component on each collider's object and on its body's object, with the
-/// other collider, in the order the pairs were found. A collider that is disabled or deactivated during
-/// the dispatch gets no more callbacks in that step. A pair that has reported stays in contact as long
-/// as the shapes overlap, whatever is disabled or deactivated meanwhile, so switching a collider off and
-/// on inside a trigger is no new contact; a pair that had not reported does so as soon as it can (a
-/// collider enabled or activated while it overlaps reports at the next step). Objects moved by other
-/// means than bodies (tweens, code) get contacts too.</para>
+/// <para><b>Trigger pairs.</b> Two colliders are a candidate pair when at least one is a trigger, at least
+/// one belongs to a body of any kind (kinematic against no body included), both take part in the trigger
+/// pass (<see cref="Collider2D.InTriggerPass"/>) and they do not belong to the same body: two colliders of
+/// one body never report a contact with each other. Triggers never push anything.</para>
+/// <para><b>One enter per overlap.</b> A pair reports "trigger enter" at the first step in which its shapes
+/// overlap while both colliders are live (<see cref="Collider2D.IsLive"/>). Once it has reported, the pair
+/// stays in contact for as long as the shapes overlap, even while a collider is disabled or its object
+/// inactive; it ends when they no longer overlap or a collider is destroyed. So a collider enabled or
+/// activated on top of another reports at the next step unless that pair already reported during this
+/// overlap, and switching a collider off and on inside a trigger reports nothing.</para>
+/// <para><b>Delivery.</b> New pairs are delivered in the order of their colliders' first registration
+/// (by the earlier-registered collider, then the other). For each pair the earlier-registered collider's
+/// side is told first, then the other's; a side is told by calling every <see cref="ITriggerEnter2D"/>
+/// component on the collider's object in component order, then those on its body's object when that is
+/// another object, each with the other collider. Enabled or not, a component receives its contacts. A
+/// collider that is disabled, deactivated or destroyed during the dispatch gets no more callbacks in that
+/// step (its pairs that did not report yet report later, if they still overlap).</para>
+/// <para>Everything runs in a fixed order on the world's thread, so the same input gives the same run.</para>
 /// </summary>
 public sealed class PhysicsWorld2D : IFrameSystem
 {
     private readonly World _world;
     private readonly List<Rigidbody2D> _bodies = new();
     private readonly List<Collider2D> _colliders = new();
+    private readonly ColliderGrid _grid = new(2f);
     private readonly HashSet<(Collider2D A, Collider2D B)> _touching = new();
     private readonly List<(Collider2D A, Collider2D B)> _ended = new();
     private readonly List<(Collider2D A, Collider2D B)> _entering = new();
     private readonly List<ITriggerEnter2D> _receivers = new();
-    private Entry[] _entries = new Entry[64];
+    private readonly List<Collider2D> _kinematicSolids = new();
+    private readonly List<Collider2D> _bodyColliders = new();
+    private readonly List<Collider2D> _candidates = new();
+    private readonly List<Collider2D> _found = new();
+    private Collider2D[] _sweep = new Collider2D[16];
     private double _accumulator;
     private int _nextOrder;
 
-    private struct Entry
+    private static readonly Comparison<(Collider2D A, Collider2D B)> s_byOrder = static (x, y) =>
     {
-        public Collider2D Collider;
-        public Rigidbody2D? Body;
-        public Shape2D Shape;
-    }
+        int c = x.A.Order.CompareTo(y.A.Order);
+        return c != 0 ? c : x.B.Order.CompareTo(y.B.Order);
+    };
 
-    private sealed class ByMinX : IComparer<Entry>
+    private static readonly Comparison<Collider2D> s_byMinX = static (a, b) =>
     {
-        public static readonly ByMinX Instance = new();
+        int c = a.Shape.Min.X.CompareTo(b.Shape.Min.X);
+        return c != 0 ? c : a.Order.CompareTo(b.Order);
+    };
 
-        public int Compare(Entry a, Entry b)
-        {
-            int c = a.Shape.MinX.CompareTo(b.Shape.MinX);
-            return c != 0 ? c : a.Collider.Order.CompareTo(b.Collider.Order);
-        }
-    }
+    private static readonly Comparison<Collider2D> s_byMinY = static (a, b) =>
+    {
+        int c = a.Shape.Min.Y.CompareTo(b.Shape.Min.Y);
+        return c != 0 ? c : a.Order.CompareTo(b.Order);
+    };
 
     private PhysicsWorld2D(World world) => _world = world;
 
@@ -76,38 +98,71 @@ public sealed class PhysicsWorld2D : IFrameSystem
     /// <summary>Gravity in world units per second squared.</summary>
     public Vector2 Gravity { get; set; } = new(0f, -9.81f);
 
-    /// <summary>Length of one fixed step in seconds.</summary>
+    /// <summary>Length of one fixed step in seconds (1/60 s).</summary>
     public float FixedStep { get; set; } = 1f / 60f;
 
-    /// <summary>Speeds below this (world units per second) snap to zero on a body resting on a surface.</summary>
+    /// <summary>Speeds below this (world units per second) snap to zero on a supported body.</summary>
     public float RestSpeed { get; set; } = 0.05f;
+
+    /// <summary>Longest move of a dynamic body between two solid checks, in world units (0.1: below half the thinnest wall a stage uses).</summary>
+    public float MaxSubStepDistance { get; set; } = 0.1f;
+
+    /// <summary>The least upward part of a surface's normal (cos 8°) for the surface to support a body.</summary>
+    public float SupportNormalY { get; set; } = 0.99f;
 
     /// <summary>Number of fixed steps run so far.</summary>
     public long StepCount { get; private set; }
 
     internal void Register(Rigidbody2D body)
     {
-        if (!_bodies.Contains(body))
+        if (body.RegisteredIndex < 0)
         {
+            body.RegisteredIndex = _bodies.Count;
             _bodies.Add(body);
         }
     }
 
-    internal void Unregister(Rigidbody2D body) => _bodies.Remove(body);
+    internal void Unregister(Rigidbody2D body) => RemoveAt(_bodies, body.RegisteredIndex, b => b.RegisteredIndex = -1, (b, i) => b.RegisteredIndex = i);
 
     internal void Register(Collider2D collider)
     {
-        if (!_colliders.Contains(collider))
+        if (collider.RegisteredIndex >= 0)
         {
-            if (collider.Order == 0)
-            {
-                collider.Order = ++_nextOrder;
-            }
-            _colliders.Add(collider);
+            return;
         }
+        if (collider.Order == 0)
+        {
+            collider.Order = ++_nextOrder;
+        }
+        collider.RegisteredIndex = _colliders.Count;
+        _colliders.Add(collider);
     }
 
-    internal void Unregister(Collider2D collider) => _colliders.Remove(collider);
+    internal void Unregister(Collider2D collider)
+    {
+        if (collider.InGrid)
+        {
+            _grid.Remove(collider);
+        }
+        RemoveAt(_colliders, collider.RegisteredIndex, c => c.RegisteredIndex = -1, (c, i) => c.RegisteredIndex = i);
+    }
+
+    // Removal by swapping the last entry in: the order stays deterministic and removal stays cheap.
+    private static void RemoveAt<T>(List<T> list, int index, Action<T> clear, Action<T, int> moved)
+    {
+        if (index < 0)
+        {
+            return;
+        }
+        clear(list[index]);
+        int last = list.Count - 1;
+        if (index != last)
+        {
+            list[index] = list[last];
+            moved(list[index], index);
+        }
+        list.RemoveAt(last);
+    }
 
     /// <summary>Runs the fixed steps due in this frame.</summary>
     public void Step(World world)
@@ -124,173 +179,310 @@ public sealed class PhysicsWorld2D : IFrameSystem
     public void FixedUpdate(float dt)
     {
         StepCount++;
-        GatherEntries(out int count);
-        MoveBodies(dt);
-        if (count > 0)
-        {
-            // Shapes moved with their bodies: read them again before resolving and testing contacts.
-            RefreshShapes(count);
-            ResolveSolids(count, dt);
-            RefreshShapes(count);
-            FindAndDeliverContacts(count);
-        }
-        Array.Clear(_entries, 0, count);
+        Gather();
+        MoveKinematicBodies(dt);
+        MoveDynamicBodies(dt);
+        FindAndDeliverContacts();
     }
 
-    private void GatherEntries(out int count)
+    /// <summary>Brings every shape up to date, files the still ones in the grid and hands each body its colliders.</summary>
+    private void Gather()
     {
-        if (_entries.Length < _colliders.Count)
+        _kinematicSolids.Clear();
+        _bodyColliders.Clear();
+        for (int i = 0; i < _colliders.Count; i++)
         {
-            _entries = new Entry[Math.Max(_colliders.Count, _entries.Length * 2)];
-        }
-        count = 0;
-        foreach (var collider in _colliders)
-        {
-            if (!collider.IsLive)
+            var c = _colliders[i];
+            var body = c.AttachedBody;
+            if (body is not null && !body.InWorld)
+            {
+                // A disabled body's colliders take no part.
+                if (c.InGrid)
+                {
+                    _grid.Remove(c);
+                }
+                continue;
+            }
+            bool changed = c.RefreshShape();
+            if (body is null || body.BodyType == BodyType2D.Static)
+            {
+                if (!c.InGrid)
+                {
+                    _grid.Add(c);
+                }
+                else if (changed)
+                {
+                    _grid.Update(c);
+                }
+            }
+            else if (c.InGrid)
+            {
+                _grid.Remove(c);
+            }
+            if (body is null)
             {
                 continue;
             }
-            _entries[count].Collider = collider;
-            _entries[count].Body = collider.AttachedBody;
-            count++;
+            if (body.CollidersStep != StepCount)
+            {
+                body.CollidersStep = StepCount;
+                body.Colliders.Clear();
+            }
+            body.Colliders.Add(c);
+            if (c.InTriggerPass)
+            {
+                _bodyColliders.Add(c);
+            }
+            if (body.BodyType == BodyType2D.Kinematic && !c.IsTrigger)
+            {
+                _kinematicSolids.Add(c);
+            }
         }
     }
 
-    private void RefreshShapes(int count)
-    {
-        for (int i = 0; i < count; i++)
-        {
-            _entries[i].Shape = _entries[i].Collider.WorldShape();
-        }
-    }
-
-    private void MoveBodies(float dt)
+    private void MoveKinematicBodies(float dt)
     {
         for (int i = 0; i < _bodies.Count; i++)
         {
             var body = _bodies[i];
-            if (!body.IsAlive || !body.GameObject.ActiveInHierarchy)
+            if (body.BodyType != BodyType2D.Kinematic)
             {
                 continue;
             }
-            Vector2 force = body.TakePendingForce();
-            Vector2 v = body.Velocity;
+            body.TakePendingForce(); // forces do not act on kinematic bodies
+            Vector2 delta = body.Velocity * dt;
+            if (delta != Vector2.Zero)
+            {
+                MoveBody(body, body.Position + delta, delta);
+            }
+            Turn(body, dt);
+        }
+    }
+
+    private void MoveDynamicBodies(float dt)
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var body = _bodies[i];
             if (body.BodyType == BodyType2D.Dynamic)
             {
-                float mass = body.Mass > 1e-6f ? body.Mass : 1e-6f;
-                v += (Gravity * body.GravityScale + force / mass) * dt;
-                body.Velocity = v;
+                MoveDynamic(body, dt);
+                Turn(body, dt);
             }
+            else if (body.BodyType == BodyType2D.Static)
+            {
+                body.TakePendingForce();
+            }
+        }
+    }
+
+    private bool HasColliders(Rigidbody2D body) => body.CollidersStep == StepCount && body.Colliders.Count > 0;
+
+    private void MoveDynamic(Rigidbody2D body, float dt)
+    {
+        float mass = body.Mass > 1e-6f ? body.Mass : 1e-6f;
+        Vector2 v = body.Velocity + (Gravity * body.GravityScale + body.TakePendingForce() / mass) * dt;
+        if (!HasColliders(body))
+        {
             if (v != Vector2.Zero)
             {
                 body.Position += v * dt;
             }
+            body.Velocity = v;
+            body.IsGrounded = false;
+            return;
         }
-    }
 
-    private void ResolveSolids(int count, float dt)
-    {
-        for (int b = 0; b < _bodies.Count; b++)
+        Vector2 start = body.Position;
+        Vector2 moved = Vector2.Zero;
+        var colliders = body.Colliders;
+        GatherSolidsAround(body, v * dt);
+
+        float distance = (v * dt).Length();
+        int subSteps = distance > MaxSubStepDistance && MaxSubStepDistance > 0
+            ? Math.Min(64, (int)MathF.Ceiling(distance / MaxSubStepDistance))
+            : 1;
+        bool supported = false;
+        Vector2 support = Vector2.UnitY;
+        for (int s = 0; s < subSteps; s++)
         {
-            var body = _bodies[b];
-            if (body.BodyType != BodyType2D.Dynamic || !body.IsAlive || !body.GameObject.ActiveInHierarchy)
+            Vector2 step = v * (dt / subSteps);
+            if (step != Vector2.Zero)
+            {
+                Shift(colliders, step);
+                moved += step;
+            }
+            if (_candidates.Count == 0)
             {
                 continue;
             }
-            bool grounded = false;
-            Vector2 v = body.Velocity;
             // A few passes settle a body pressed against a floor and a wall at once.
             for (int pass = 0; pass < 3; pass++)
             {
-                bool moved = false;
-                for (int i = 0; i < count; i++)
+                bool pushed = false;
+                for (int a = 0; a < colliders.Count; a++)
                 {
-                    ref var own = ref _entries[i];
-                    if (own.Body != body || own.Collider.IsTrigger)
+                    var own = colliders[a];
+                    if (own.IsTrigger)
                     {
                         continue;
                     }
-                    for (int j = 0; j < count; j++)
+                    for (int b = 0; b < _candidates.Count; b++)
                     {
-                        ref var other = ref _entries[j];
-                        if (other.Collider.IsTrigger || other.Body == body
-                            || (other.Body is not null && other.Body.BodyType == BodyType2D.Dynamic))
+                        var other = _candidates[b];
+                        if (!own.Shape.BoundsOverlap(other.Shape))
                         {
                             continue;
                         }
-                        if (!own.Shape.Overlaps(other.Shape))
+                        float depth = Shape2D.Separation(own.Shape, other.Shape, out Vector2 normal);
+                        if (depth <= 0f)
                         {
                             continue;
                         }
-                        Vector2 push = Separation(own.Shape, other.Shape);
-                        if (push == Vector2.Zero)
+                        Vector2 push = normal * depth;
+                        Shift(colliders, push);
+                        moved += push;
+                        pushed = true;
+                        float into = Vector2.Dot(v, normal);
+                        if (into < 0f)
                         {
-                            continue;
+                            v -= normal * into;
                         }
-                        body.Position += push;
-                        moved = true;
-                        if (push.Y > 0 && v.Y < 0 || push.Y < 0 && v.Y > 0)
+                        if (normal.Y >= SupportNormalY)
                         {
-                            v.Y = 0;
-                        }
-                        if (push.X > 0 && v.X < 0 || push.X < 0 && v.X > 0)
-                        {
-                            v.X = 0;
-                        }
-                        if (push.Y > 0)
-                        {
-                            grounded = true;
-                        }
-                        // Every shape of this body moved with it.
-                        for (int k = 0; k < count; k++)
-                        {
-                            if (_entries[k].Body == body)
-                            {
-                                _entries[k].Shape = _entries[k].Collider.WorldShape();
-                            }
+                            supported = true;
+                            support = normal;
                         }
                     }
                 }
-                if (!moved)
+                if (!pushed)
                 {
                     break;
                 }
             }
-            if (grounded)
-            {
-                float slow = body.Friction * Gravity.Length() * MathF.Abs(body.GravityScale) * dt;
-                v.X = MathF.Abs(v.X) <= slow ? 0f : v.X - MathF.Sign(v.X) * slow;
-                if (v.Length() < RestSpeed)
-                {
-                    v = Vector2.Zero;
-                }
-            }
-            body.IsGrounded = grounded;
-            body.Velocity = v;
         }
-    }
-
-    /// <summary>The shortest push that moves <paramref name="a"/> out of <paramref name="b"/>, treating both as boxes.</summary>
-    private static Vector2 Separation(in Shape2D a, in Shape2D b)
-    {
-        Vector2 d = a.Center - b.Center;
-        float px = a.Half.X + b.Half.X - MathF.Abs(d.X);
-        float py = a.Half.Y + b.Half.Y - MathF.Abs(d.Y);
-        if (px <= 0 || py <= 0)
+        if (supported)
         {
-            return Vector2.Zero;
+            var along = new Vector2(support.Y, -support.X);
+            float speed = Vector2.Dot(v, along);
+            float slow = body.Friction * Gravity.Length() * MathF.Abs(body.GravityScale) * dt;
+            float slowed = MathF.Abs(speed) <= slow ? 0f : speed - MathF.Sign(speed) * slow;
+            v += along * (slowed - speed);
+            if (v.Length() < RestSpeed)
+            {
+                v = Vector2.Zero;
+            }
         }
-        return px < py
-            ? new Vector2(d.X >= 0 ? px : -px, 0)
-            : new Vector2(0, d.Y >= 0 ? py : -py);
+        body.IsGrounded = supported;
+        body.Velocity = v;
+        _candidates.Clear();
+        if (moved != Vector2.Zero)
+        {
+            WriteBack(body, start + moved);
+        }
     }
 
-    private void FindAndDeliverContacts(int count)
+    /// <summary>Collects the solids a dynamic body could meet in this step: filed ones near its path, and kinematic ones.</summary>
+    private void GatherSolidsAround(Rigidbody2D body, Vector2 travel)
+    {
+        _candidates.Clear();
+        var colliders = body.Colliders;
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        bool any = false;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (c.IsTrigger)
+            {
+                continue;
+            }
+            any = true;
+            min = Vector2.Min(min, Vector2.Min(c.Shape.Min, c.Shape.Min + travel));
+            max = Vector2.Max(max, Vector2.Max(c.Shape.Max, c.Shape.Max + travel));
+        }
+        if (!any)
+        {
+            return;
+        }
+        // A margin for the pushes themselves.
+        min -= new Vector2(0.5f);
+        max += new Vector2(0.5f);
+        _found.Clear();
+        _grid.Query(min.X, min.Y, max.X, max.Y, _found);
+        for (int i = 0; i < _found.Count; i++)
+        {
+            if (!_found[i].IsTrigger)
+            {
+                _candidates.Add(_found[i]);
+            }
+        }
+        _found.Clear();
+        for (int i = 0; i < _kinematicSolids.Count; i++)
+        {
+            var k = _kinematicSolids[i];
+            if (k.Shape.Max.X > min.X && k.Shape.Min.X < max.X && k.Shape.Max.Y > min.Y && k.Shape.Min.Y < max.Y)
+            {
+                _candidates.Add(k);
+            }
+        }
+    }
+
+    private static void Shift(List<Collider2D> colliders, Vector2 delta)
+    {
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            colliders[i].ShiftShape(delta);
+        }
+    }
+
+    /// <summary>Moves a body's object; its colliders' shapes move with it without being computed again.</summary>
+    private void MoveBody(Rigidbody2D body, Vector2 to, Vector2 delta)
+    {
+        if (HasColliders(body))
+        {
+            Shift(body.Colliders, delta);
+        }
+        WriteBack(body, to);
+    }
+
+    private void WriteBack(Rigidbody2D body, Vector2 to)
+    {
+        body.Position = to;
+        if (HasColliders(body))
+        {
+            long now = _world.PlacementClock;
+            foreach (var c in body.Colliders)
+            {
+                c.ShapeStamp = now;
+            }
+        }
+    }
+
+    private void Turn(Rigidbody2D body, float dt)
+    {
+        if (body.FreezeRotation || body.AngularVelocity == 0f)
+        {
+            return;
+        }
+        var obj = body.GameObject;
+        var euler = obj.LocalEulerAngles;
+        obj.LocalEulerAngles = euler with { Z = euler.Z + body.AngularVelocity * dt };
+        if (HasColliders(body))
+        {
+            foreach (var c in body.Colliders)
+            {
+                c.RefreshShape();
+            }
+        }
+    }
+
+    private void FindAndDeliverContacts()
     {
         // Pairs that reported stay touching while their shapes overlap, whether or not they are live now.
         foreach (var pair in _touching)
         {
-            if (!pair.A.IsAlive || !pair.B.IsAlive || !pair.A.WorldShape().Overlaps(pair.B.WorldShape()))
+            if (!pair.A.IsAlive || !pair.B.IsAlive || !CurrentShape(pair.A).Overlaps(CurrentShape(pair.B)))
             {
                 _ended.Add(pair);
             }
@@ -301,44 +493,13 @@ public sealed class PhysicsWorld2D : IFrameSystem
         }
         _ended.Clear();
 
-        // Sweep along x: only shapes whose x ranges overlap can touch.
-        Array.Sort(_entries, 0, count, ByMinX.Instance);
-        for (int i = 0; i < count; i++)
-        {
-            ref var a = ref _entries[i];
-            for (int j = i + 1; j < count; j++)
-            {
-                ref var b = ref _entries[j];
-                if (b.Shape.MinX >= a.Shape.MaxX)
-                {
-                    break;
-                }
-                if (!a.Collider.IsTrigger && !b.Collider.IsTrigger)
-                {
-                    continue;
-                }
-                if (a.Body is null && b.Body is null || a.Body == b.Body)
-                {
-                    continue;
-                }
-                var key = a.Collider.Order < b.Collider.Order ? (a.Collider, b.Collider) : (b.Collider, a.Collider);
-                if (_touching.Contains(key) || !a.Shape.Overlaps(b.Shape))
-                {
-                    continue;
-                }
-                _entering.Add(key);
-            }
-        }
+        FindBodyAgainstFiled();
+        FindBodyAgainstBody();
         if (_entering.Count == 0)
         {
             return;
         }
-        // Deliver in a stable order: by the colliders' registration.
-        _entering.Sort(static (x, y) =>
-        {
-            int c = x.A.Order.CompareTo(y.A.Order);
-            return c != 0 ? c : x.B.Order.CompareTo(y.B.Order);
-        });
+        System.MemoryExtensions.Sort(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_entering), s_byOrder);
         foreach (var (first, second) in _entering)
         {
             if (Deliver(first, second) | Deliver(second, first))
@@ -349,6 +510,87 @@ public sealed class PhysicsWorld2D : IFrameSystem
         _entering.Clear();
     }
 
+    private static Shape2D CurrentShape(Collider2D c)
+    {
+        // Colliders out of the world (disabled, inactive) are not gathered: read their placement now.
+        c.RefreshShape();
+        return c.Shape;
+    }
+
+    /// <summary>Pairs of a body's collider with a filed collider that has no body.</summary>
+    private void FindBodyAgainstFiled()
+    {
+        for (int i = 0; i < _bodyColliders.Count; i++)
+        {
+            var a = _bodyColliders[i];
+            _found.Clear();
+            _grid.Query(a.Shape, _found);
+            for (int j = 0; j < _found.Count; j++)
+            {
+                var b = _found[j];
+                // Filed colliders of static bodies are among the body colliders: they pair in the sweep.
+                if (b.AttachedBody is null && b.InTriggerPass && (a.IsTrigger || b.IsTrigger))
+                {
+                    Consider(a, b);
+                }
+            }
+        }
+        _found.Clear();
+    }
+
+    /// <summary>Pairs of two bodies' colliders: a sweep along the axis in which they spread more.</summary>
+    private void FindBodyAgainstBody()
+    {
+        int n = _bodyColliders.Count;
+        if (n < 2)
+        {
+            return;
+        }
+        if (_sweep.Length < n)
+        {
+            _sweep = new Collider2D[Math.Max(n, _sweep.Length * 2)];
+        }
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        for (int i = 0; i < n; i++)
+        {
+            var c = _bodyColliders[i];
+            _sweep[i] = c;
+            min = Vector2.Min(min, c.Shape.Min);
+            max = Vector2.Max(max, c.Shape.Max);
+        }
+        bool alongX = max.X - min.X >= max.Y - min.Y;
+        var span = _sweep.AsSpan(0, n);
+        span.Sort(alongX ? s_byMinX : s_byMinY);
+        for (int i = 0; i < n; i++)
+        {
+            var a = span[i];
+            float end = alongX ? a.Shape.Max.X : a.Shape.Max.Y;
+            for (int j = i + 1; j < n; j++)
+            {
+                var b = span[j];
+                if ((alongX ? b.Shape.Min.X : b.Shape.Min.Y) >= end)
+                {
+                    break;
+                }
+                if ((a.IsTrigger || b.IsTrigger) && a.AttachedBody != b.AttachedBody)
+                {
+                    Consider(a, b);
+                }
+            }
+        }
+        Array.Clear(_sweep, 0, n);
+    }
+
+    private void Consider(Collider2D a, Collider2D b)
+    {
+        var key = a.Order < b.Order ? (a, b) : (b, a);
+        if (!_touching.Contains(key) && a.Shape.Overlaps(b.Shape))
+        {
+            _entering.Add(key);
+        }
+    }
+
     /// <summary>Tells <paramref name="self"/>'s side of a contact with <paramref name="other"/>; false when either is no longer live.</summary>
     private bool Deliver(Collider2D self, Collider2D other)
     {
@@ -356,33 +598,22 @@ public sealed class PhysicsWorld2D : IFrameSystem
         {
             return false;
         }
+        // One buffer serves every side: callbacks never run a step, so deliveries never nest.
         _receivers.Clear();
         var obj = self.GameObject;
-        foreach (var c in obj.Components)
-        {
-            if (c is ITriggerEnter2D r && !c.IsDestroyed)
-            {
-                _receivers.Add(r);
-            }
-        }
+        CollectReceivers(obj);
         var bodyObject = self.AttachedBody?.GameObject;
         if (bodyObject is not null && bodyObject != obj)
         {
-            foreach (var c in bodyObject.Components)
-            {
-                if (c is ITriggerEnter2D r && !c.IsDestroyed)
-                {
-                    _receivers.Add(r);
-                }
-            }
+            CollectReceivers(bodyObject);
         }
-        var receivers = _receivers.ToArray();
-        foreach (var receiver in receivers)
+        for (int i = 0; i < _receivers.Count; i++)
         {
             if (!self.IsLive)
             {
                 break;
             }
+            var receiver = _receivers[i];
             try
             {
                 receiver.OnTriggerEnter2D(other);
@@ -392,6 +623,19 @@ public sealed class PhysicsWorld2D : IFrameSystem
                 _world.Log.Log($"{receiver.GetType().Name}.OnTriggerEnter2D: {e}");
             }
         }
+        _receivers.Clear();
         return true;
+    }
+
+    private void CollectReceivers(GameObject obj)
+    {
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is ITriggerEnter2D r && !components[i].IsDestroyed)
+            {
+                _receivers.Add(r);
+            }
+        }
     }
 }

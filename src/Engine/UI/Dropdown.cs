@@ -34,13 +34,13 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
     public float ItemHeight { get; set; }
 
     /// <summary>Colour of the rows.</summary>
-    public Color ItemColor { get; set; } = Color.White;
+    public Color ItemColor { get; set; } = UiSkin.Plain.Paper;
 
     /// <summary>Colour of the chosen row.</summary>
-    public Color SelectedItemColor { get; set; } = new(0.8f, 0.88f, 1f);
+    public Color SelectedItemColor { get; set; } = Color.Lerp(UiSkin.Plain.Paper, UiSkin.Plain.Accent, 0.25f);
 
     /// <summary>Colour of the row texts.</summary>
-    public Color ItemTextColor { get; set; } = new(0.15f, 0.15f, 0.15f);
+    public Color ItemTextColor { get; set; } = UiSkin.Plain.Ink;
 
     /// <summary>True while the list is open.</summary>
     public bool IsExpanded => _list is not null;
@@ -128,9 +128,11 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
             var item = UiFactory.CreateButton(list.GameObject, $"Item {i}: {_options[i]}", _options[i],
                 new Vector2(width, rowHeight), Vector2.Zero, fontSize);
             item.GameObject.GetComponent<RectTransform>()!.Place(new Vector2(0f, 1f), new Vector2(width, rowHeight), new Vector2(0f, -i * rowHeight));
-            if (item.TargetGraphic is { } background)
+            if (item.TargetGraphic is Image background)
             {
-                background.Color = i == _value ? SelectedItemColor : ItemColor;
+                // Rows are flat bands of the list, not buttons of their own.
+                UiSkin.Apply(background, null, i == _value ? SelectedItemColor : ItemColor);
+                item.PressedShift = Vector2.Zero;
             }
             if (item.GameObject.GetComponentInChildren<Text>() is { } label)
             {

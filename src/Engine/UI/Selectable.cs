@@ -13,6 +13,9 @@ public readonly record struct ColorBlock(Color Normal, Color Highlighted, Color 
         new Color(0.78f, 0.78f, 0.78f, 0.5f));
 }
 
+/// <summary>The pictures a control's image shows in its pressed and disabled states; null keeps the image's own sprite.</summary>
+public readonly record struct SpriteState(Sprite? Pressed, Sprite? Disabled);
+
 /// <summary>
 /// Base of the controls (buttons, sliders, toggles, drop-downs, input fields). A control responds only
 /// while it is enabled, its object active, <see cref="Interactable"/> set and no enclosing
@@ -20,7 +23,12 @@ public readonly record struct ColorBlock(Color Normal, Color Highlighted, Color 
 /// clearing <see cref="Interactable"/> are separate switches: a non-interactable control still catches
 /// the pointer through its graphic, it just does nothing with it. Its state shows as a tint on
 /// <see cref="TargetGraphic"/> (the graphic on its own object unless set): normal, highlighted while
-/// hovered, pressed while held down over it, disabled while not interactable.
+/// hovered, pressed while held down over it, disabled while not interactable. When the target graphic is an
+/// <see cref="Image"/>, <see cref="SpriteState"/> can swap its picture for the pressed and disabled
+/// states. <see cref="PressedShift"/> and <see cref="DisabledAlpha"/> act on the control's whole object,
+/// its children (a button's label) included: while pressed it is drawn moved by the shift, and while not
+/// interactable its drawn alpha is multiplied by the factor (the shift is drawing only: pointer hits
+/// keep to where the control lies, so a press and release stay on it).
 /// </summary>
 public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler
 {
@@ -38,6 +46,21 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
 
     /// <summary>The state tints.</summary>
     public ColorBlock Colors { get; set; } = ColorBlock.Default;
+
+    /// <summary>The pictures of the pressed and disabled states (with an <see cref="Image"/> as target graphic).</summary>
+    public SpriteState SpriteState { get; set; }
+
+    /// <summary>How far the control is drawn moved while pressed, in canvas units (y up); zero by default.</summary>
+    public System.Numerics.Vector2 PressedShift { get; set; }
+
+    /// <summary>The factor on the drawn alpha of the control and its children while not interactable; 1 by default.</summary>
+    public float DisabledAlpha { get; set; } = 1f;
+
+    /// <summary>The drawing shift of the current state (see <see cref="PressedShift"/>).</summary>
+    internal System.Numerics.Vector2 DrawShift { get; private set; }
+
+    /// <summary>The alpha factor of the current state (see <see cref="DisabledAlpha"/>).</summary>
+    internal float DrawAlpha { get; private set; } = 1f;
 
     /// <summary>True while the pointer is held down on the control.</summary>
     public bool IsPressed { get; private set; }
@@ -108,23 +131,37 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     {
         IsPressed = false;
         IsHovered = false;
+        DrawShift = System.Numerics.Vector2.Zero;
+        DrawAlpha = 1f;
         if (TargetGraphic is { } graphic)
         {
             graphic.StateTint = Colors.Normal;
+            if (graphic is Image image)
+            {
+                image.StateSprite = null;
+            }
         }
     }
 
     /// <summary>Puts the tint of the current state on the target graphic.</summary>
     protected void UpdateTint()
     {
+        bool interactable = IsInteractable();
+        bool pressed = interactable && IsPressed && IsHovered;
+        DrawShift = pressed ? PressedShift : System.Numerics.Vector2.Zero;
+        DrawAlpha = interactable ? 1f : DisabledAlpha;
         if (TargetGraphic is not { } graphic)
         {
             return;
         }
-        graphic.StateTint = !IsInteractable() ? Colors.Disabled
-            : IsPressed && IsHovered ? Colors.Pressed
+        graphic.StateTint = !interactable ? Colors.Disabled
+            : pressed ? Colors.Pressed
             : IsHovered ? Colors.Highlighted
             : Colors.Normal;
+        if (graphic is Image image)
+        {
+            image.StateSprite = !interactable ? SpriteState.Disabled : pressed ? SpriteState.Pressed : null;
+        }
     }
 }
 

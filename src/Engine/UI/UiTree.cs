@@ -6,8 +6,10 @@ namespace Engine.UI;
 /// <summary>One graphic of a canvas as it is placed this frame.</summary>
 internal readonly struct UiElement
 {
-    public UiElement(Graphic graphic, Matrix3x2 toCanvas, Rect rect, float alpha, bool blocksRaycasts, Rect? clip)
+    public UiElement(Graphic graphic, Matrix3x2 toCanvas, Rect rect, float alpha, bool blocksRaycasts, Rect? clip,
+        Vector2 drawShift = default)
     {
+        DrawShift = drawShift;
         Graphic = graphic;
         ToCanvas = toCanvas;
         Rect = rect;
@@ -32,6 +34,14 @@ internal readonly struct UiElement
 
     /// <summary>The area, in canvas units, that enclosing <see cref="RectMask"/>s leave visible; null when nothing clips.</summary>
     public Rect? Clip { get; }
+
+    /// <summary>How far, in canvas units, the graphic is drawn from where it lies (a pressed control); pointer hits ignore it.</summary>
+    public Vector2 DrawShift { get; }
+
+    /// <summary>The element as it is drawn: moved by <see cref="DrawShift"/>.</summary>
+    public UiElement AsDrawn() => DrawShift == Vector2.Zero
+        ? this
+        : new UiElement(Graphic, ToCanvas * Matrix3x2.CreateTranslation(DrawShift), Rect, Alpha, BlocksRaycasts, Clip);
 }
 
 /// <summary>
@@ -109,11 +119,11 @@ internal static class UiTree
     public static void CollectElements(Canvas canvas, List<UiElement> output)
     {
         var obj = canvas.GameObject;
-        Visit(obj, CanvasRootMatrix, CanvasRect, 1f, true, null, output);
+        Visit(obj, CanvasRootMatrix, CanvasRect, 1f, true, null, Vector2.Zero, output);
     }
 
     private static void Visit(GameObject obj, Matrix3x2 toCanvas, Rect rect, float alpha, bool blocks, Rect? clip,
-        List<UiElement> output)
+        Vector2 shift, List<UiElement> output)
     {
         Graphic? graphic = null;
         var components = obj.Components;
@@ -136,10 +146,15 @@ internal static class UiTree
             {
                 clip = RectMask.Intersect(clip, RectMask.Bounds(rect, toCanvas));
             }
+            else if (c is Selectable control && control.Enabled && !control.IsDestroyed)
+            {
+                alpha *= control.DrawAlpha;
+                shift += control.DrawShift;
+            }
         }
         if (graphic is not null)
         {
-            output.Add(new UiElement(graphic, toCanvas, rect, alpha, blocks, clip));
+            output.Add(new UiElement(graphic, toCanvas, rect, alpha, blocks, clip, shift));
         }
         var children = obj.Children;
         for (int i = 0; i < children.Count; i++)
@@ -151,7 +166,7 @@ internal static class UiTree
             }
             var rt = child.GetComponent<RectTransform>();
             var childRect = rt is null ? rect : rt.ComputeRect(rect);
-            Visit(child, LocalMatrix(child) * toCanvas, childRect, alpha, blocks, clip, output);
+            Visit(child, LocalMatrix(child) * toCanvas, childRect, alpha, blocks, clip, shift, output);
         }
     }
 
@@ -260,6 +275,14 @@ internal sealed class UiPainter
     {
         Graphic.Corners(rect, toCanvas * CanvasToScreen, out var bl, out var tl, out var tr, out var br);
         _list.AddQuad(texture, bl, tl, tr, br, uvMin, uvMax, color);
+    }
+
+    /// <summary>A textured quad with corners in canvas units: bottom-left, top-left, top-right, bottom-right.</summary>
+    public void Polygon(Texture? texture, Vector2 bl, Vector2 tl, Vector2 tr, Vector2 br, Vector2 uvMin, Vector2 uvMax, Color color)
+    {
+        var m = CanvasToScreen;
+        _list.AddQuad(texture, Vector2.Transform(bl, m), Vector2.Transform(tl, m), Vector2.Transform(tr, m),
+            Vector2.Transform(br, m), uvMin, uvMax, color);
     }
 
     /// <summary>A line of text whose box's top-left corner is at <paramref name="topLeft"/> of the graphic's space.</summary>

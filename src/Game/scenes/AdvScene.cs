@@ -42,9 +42,6 @@ internal static class AdvScene
     private static readonly string[] s_BankNames = ["Zurevo", "Zozora", "Zuzu", "Dazer", "Zez", "Vavozo", "Vaza"];
     private static readonly string[] s_Heroines = ["zurevo", "zozora", "zuzu", "dazer", "zod"];
 
-    private static readonly Color s_Ink = new(0.227f, 0.165f, 0.243f);
-    private static readonly Color s_Paper = new(1f, 0.984f, 0.961f);
-    private static readonly Color s_Accent = new(0.91f, 0.38f, 0.56f);
 
     public static void Build(World world, Scene scene)
     {
@@ -176,21 +173,24 @@ internal static class AdvScene
     private static void BuildWindow(GameObject canvas, ScenarioTapController player)
     {
         var bottom = new Vector2(0.5f, 0f);
-        var window = UiFactory.CreateImage(canvas, "TalkObject", s_Paper.WithAlpha(0.94f), new Vector2(1000, 440), new Vector2(0, 268), anchor: bottom);
+        var skin = UiSkin.Of(canvas.World);
+        var window = UiFactory.CreatePanel(canvas, "TalkObject", new Vector2(984, 440), new Vector2(0, 268), anchor: bottom);
         window.RaycastTarget = false;
         player.m_TalkObject = window.GameObject;
         window.GameObject.LocalScale = new Vector3(1f, 0f, 1f);
         var inside = UiFactory.CreateStretched(window.GameObject, "TalkInObj").GameObject;
         player.m_TalkInObj = inside;
-        var plate = UiFactory.CreateImage(inside, "NamePlate", s_Accent, new Vector2(380, 84), new Vector2(-270, 220));
+        // The name plate sits on the window's top edge, half over it.
+        var plate = UiFactory.CreateImage(inside, "NamePlate", skin.Accent, new Vector2(360, 88), new Vector2(-264, 220));
+        UiSkin.Apply(plate, skin.PrimaryButton?.Normal, skin.Accent);
         plate.RaycastTarget = false;
-        player.m_CharaName = UiFactory.CreateText(plate.GameObject, "CharaName", string.Empty, 40, new Vector2(340, 80), Vector2.Zero,
-            TextAnchor.MiddleCenter, Color.White);
+        player.m_CharaName = UiFactory.CreateText(plate.GameObject, "CharaName", string.Empty, 40, new Vector2(320, 80), Vector2.Zero,
+            TextAnchor.MiddleCenter, skin.OnAccent);
         player.m_CharaName.RaycastTarget = false;
-        player.m_Message = UiFactory.CreateText(inside, "Message", string.Empty, 44, new Vector2(900, 300), new Vector2(0, -30), TextAnchor.UpperLeft, s_Ink);
+        player.m_Message = UiFactory.CreateText(inside, "Message", string.Empty, 44, new Vector2(888, 300), new Vector2(0, -40), TextAnchor.UpperLeft, skin.Ink);
         player.m_Message.LineSpacing = 1.4f;
         player.m_Message.RaycastTarget = false;
-        var more = UiFactory.CreateText(inside, "More", "▼", 32, new Vector2(60, 50), new Vector2(440, -185), TextAnchor.MiddleCenter, s_Accent);
+        var more = UiFactory.CreateText(inside, "More", "▼", 32, new Vector2(60, 50), new Vector2(430, -185), TextAnchor.MiddleCenter, skin.Accent);
         more.RaycastTarget = false;
 
         // The click and skip areas cover the whole window; skip lies above click, so while both are on
@@ -206,7 +206,7 @@ internal static class AdvScene
 
     private static Button TapArea(GameObject canvas, string name)
     {
-        var area = UiFactory.CreateImage(canvas, name, Color.Clear, new Vector2(1000, 440), new Vector2(0, 268), anchor: new Vector2(0.5f, 0f));
+        var area = UiFactory.CreateImage(canvas, name, Color.Clear, new Vector2(984, 440), new Vector2(0, 268), anchor: new Vector2(0.5f, 0f));
         var button = area.GameObject.AddComponent<Button>();
         area.GameObject.SetActive(false);
         return button;
@@ -215,23 +215,25 @@ internal static class AdvScene
     // The place caption: a dim band over the scene (the backdrop) with the caption plate in the middle.
     private static void BuildCaption(GameObject canvas, ScenarioTapController player, ScenarioMessageLoad chooser)
     {
-        player.m_Firstground = FullScreen(canvas, "Firstground", null, s_Ink.WithAlpha(0.55f));
+        var skin = UiSkin.Of(canvas.World);
+        player.m_Firstground = UiFactory.CreateDimmer(canvas, "Firstground");
         player.m_Firstground.GameObject.SetActive(false);
-        player.m_Title = UiFactory.CreateImage(canvas, "Title", s_Paper, new Vector2(760, 200), new Vector2(0, 160));
-        var rule = UiFactory.CreateImage(player.m_Title.GameObject, "Rule", s_Accent, new Vector2(640, 6), new Vector2(0, -64));
+        player.m_Title = UiFactory.CreatePanel(canvas, "Title", new Vector2(760, 200), new Vector2(0, 160));
+        var rule = UiFactory.CreateImage(player.m_Title.GameObject, "Rule", skin.Accent, new Vector2(600, 6), new Vector2(0, -60));
         rule.RaycastTarget = false;
         chooser.m_TitleText = UiFactory.CreateText(player.m_Title.GameObject, "TitleText", string.Empty, 56, new Vector2(720, 120), new Vector2(0, 8),
-            TextAnchor.MiddleCenter, s_Ink);
+            TextAnchor.MiddleCenter, skin.Ink);
         player.m_Title.GameObject.SetActive(false);
     }
 
     // The backlog: a dimmer, a paper panel with its heading, the lines in a scroll view, and the close button.
     private static void BuildBacklog(GameObject canvas, ScenarioTapController player)
     {
-        var log = FullScreen(canvas, "Log", null, s_Ink.WithAlpha(0.55f)).GameObject;
+        var skin = UiSkin.Of(canvas.World);
+        var log = UiFactory.CreateDimmer(canvas, "Log").GameObject;
         player.m_Log = log;
-        var panel = UiFactory.CreateImage(log, "Panel", s_Paper, new Vector2(984, 1640), new Vector2(0, 20));
-        UiFactory.CreateText(panel.GameObject, "Heading", "ログ", 56, new Vector2(900, 100), new Vector2(0, 740), TextAnchor.MiddleCenter, s_Ink);
+        var panel = UiFactory.CreatePanel(log, "Panel", new Vector2(984, 1640), new Vector2(0, 20));
+        UiFactory.CreateText(panel.GameObject, "Heading", "ログ", 56, new Vector2(888, 100), new Vector2(0, 740), TextAnchor.MiddleCenter, skin.Ink);
         var view = UiFactory.CreateScrollView(panel.GameObject, "LogView", new Vector2(904, 1300), new Vector2(0, 20));
         view.Movement = ScrollMovement.Clamped;
         view.GetComponent<Image>()!.Color = new Color(0.98f, 0.96f, 0.94f);
@@ -239,12 +241,13 @@ internal static class AdvScene
         var text = content.AddComponent<Text>();
         text.FontSize = 36;
         text.LineSpacing = 1.4f;
-        text.Color = s_Ink;
+        text.Color = skin.Ink;
         text.Alignment = TextAnchor.UpperLeft;
         text.RaycastTarget = false;
         content.AddComponent<TextHeightFitter>().Padding = 40;
         player.m_LogTextObject = text;
-        player.m_BackButton = UiFactory.CreateButton(panel.GameObject, "BackButton", "閉じる", new Vector2(400, 120), new Vector2(0, -740), 44);
+        player.m_BackButton = UiFactory.CreateButton(panel.GameObject, "BackButton", "閉じる", new Vector2(400, 120), new Vector2(0, -724), 44,
+            style: ButtonStyle.Primary);
         log.SetActive(false);
     }
 

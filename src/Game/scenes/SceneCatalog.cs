@@ -21,11 +21,14 @@ public static class SceneCatalog
         world.Scenes.Register(TitleScene.Name, TitleScene.Build);
         world.Scenes.Register(ApiTestScene.Name, ApiTestScene.Build);
         world.Scenes.Register(GalleryScene.Name, GalleryScene.Build);
+        world.Scenes.Register(ModelGalleryScene.Name, ModelGalleryScene.Build);
         world.Scenes.Register(AssetBundleLoadingScene.Name, AssetBundleLoadingScene.Build);
         world.Scenes.Register(AdvScene.Name, AdvScene.Build);
         world.Scenes.Register(PrologueStandScene.Name, PrologueStandScene.Build);
         world.Scenes.Register(StandInScenes.HomeName, StandInScenes.BuildHome);
         world.Scenes.Register(DevelopmentStart.SceneName, DevelopmentStartScene.Build);
+        world.Scenes.Register(StageScene.Name, StageScene.Build);
+        world.Scenes.Register(StageScene.DeveloperName, StageScene.BuildDeveloper);
     }
 
     // Scenes that run before the title's start-up work and the loading screen have run, or need neither.

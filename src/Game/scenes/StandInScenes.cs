@@ -16,19 +16,18 @@ internal static class StandInScenes
 {
     public const string HomeName = "MainHome";
 
-    private static readonly Color s_Ink = new(0.23f, 0.16f, 0.24f);
-    private static readonly Color s_Plate = new(1f, 0.98f, 0.96f, 0.92f);
 
     public static void BuildHome(World world, Scene scene)
     {
+        var skin = UiSkin.Of(world);
         var canvas = UiFactory.CreateCanvas(world, "Canvas").GameObject;
         Backdrop(canvas, CachingAssetBundle.GetAsset<Sprite>("bg_02", "BG_02"), new Color(1f, 0.93f, 0.86f));
         var card = UiFactory.CreateImage(canvas, "Heroine", Color.White, new Vector2(640, 960), new Vector2(0, 60),
             CachingAssetBundle.GetAsset<Sprite>("zurevo_101", "Zurevo_101"));
         card.RaycastTarget = false;
         card.GameObject.SetActive(card.Sprite is not null);
-        var plate = UiFactory.CreateImage(canvas, "Title", s_Plate, new Vector2(1000, 160), new Vector2(0, -140), anchor: new Vector2(0.5f, 1f));
-        UiFactory.CreateText(plate.GameObject, "Label", "ホーム（準備中）", 60, new Vector2(960, 140), Vector2.Zero, TextAnchor.MiddleCenter, s_Ink);
+        var plate = UiFactory.CreatePanel(canvas, "Title", new Vector2(984, 160), new Vector2(0, -48), anchor: new Vector2(0.5f, 1f));
+        UiFactory.CreateText(plate.GameObject, "Label", "ホーム（準備中）", 56, new Vector2(888, 120), Vector2.Zero, TextAnchor.MiddleCenter, skin.Ink);
         var home = canvas.AddComponent<StandInHomeController>();
         BuildOptions(world, canvas, home);
     }
@@ -48,20 +47,25 @@ internal static class StandInScenes
         musicSource.PlayOnActivate = true;
         var musicVolume = music.AddComponent<BGMVolumeController>();
 
-        var optionButton = UiFactory.CreateButton(canvas, "OptionButton", "オプション", new Vector2(320, 120), new Vector2(-200, 120),
+        var skin = UiSkin.Of(world);
+        var optionButton = UiFactory.CreateButton(canvas, "OptionButton", "オプション", new Vector2(320, 128), new Vector2(-48, 48),
             44, new Vector2(1f, 0f));
-        var popUp = UiFactory.CreateImage(canvas, "OptionPopUp", s_Plate, new Vector2(940, 1100), Vector2.Zero).GameObject;
-        UiFactory.CreateText(popUp, "Caption", "オプション", 56, new Vector2(860, 90), new Vector2(0, 460), TextAnchor.MiddleCenter, s_Ink);
-        UiFactory.CreateText(popUp, "BGMLabel", "BGM", 44, new Vector2(200, 70), new Vector2(-330, 300), TextAnchor.MiddleLeft, s_Ink);
-        var bgm = UiFactory.CreateSlider(popUp, "BGMSlider", new Vector2(560, 60), new Vector2(90, 300));
-        UiFactory.CreateText(popUp, "SELabel", "SE", 44, new Vector2(200, 70), new Vector2(-330, 170), TextAnchor.MiddleLeft, s_Ink);
-        var se = UiFactory.CreateSlider(popUp, "SESlider", new Vector2(560, 60), new Vector2(90, 170));
-        var apply = UiFactory.CreateButton(popUp, "Apply", "決定", new Vector2(360, 110), new Vector2(-200, 20), 44);
-        var defaults = UiFactory.CreateButton(popUp, "Default", "初期設定", new Vector2(360, 110), new Vector2(200, 20), 44);
-        var twitter = UiFactory.CreateButton(popUp, "Twitter", "Twitter", new Vector2(260, 100), new Vector2(-290, -160), 38);
-        var line = UiFactory.CreateButton(popUp, "LINE", "LINE", new Vector2(260, 100), new Vector2(0, -160), 38);
-        var facebook = UiFactory.CreateButton(popUp, "Facebook", "Facebook", new Vector2(260, 100), new Vector2(290, -160), 38);
-        var close = UiFactory.CreateButton(popUp, "Close", "閉じる", new Vector2(400, 110), new Vector2(0, -400), 44);
+        // The pop-up is the dimmer over the whole screen (it takes every tap behind the panel) with the
+        // opaque panel on it; the main action, Apply, sits on the right.
+        var popUp = UiFactory.CreateDimmer(canvas, "OptionPopUp").GameObject;
+        var panel = UiFactory.CreatePanel(popUp, "Panel", new Vector2(936, 1104), Vector2.Zero).GameObject;
+        UiFactory.CreateText(panel, "Caption", "オプション", 56, new Vector2(840, 96), new Vector2(0, 440), TextAnchor.MiddleCenter, skin.Ink);
+        UiFactory.CreateText(panel, "BGMLabel", "BGM", 44, new Vector2(176, 72), new Vector2(-328, 272), TextAnchor.MiddleLeft, skin.Ink);
+        var bgm = UiFactory.CreateSlider(panel, "BGMSlider", new Vector2(584, 72), new Vector2(88, 272));
+        UiFactory.CreateText(panel, "SELabel", "SE", 44, new Vector2(176, 72), new Vector2(-328, 136), TextAnchor.MiddleLeft, skin.Ink);
+        var se = UiFactory.CreateSlider(panel, "SESlider", new Vector2(584, 72), new Vector2(88, 136));
+        var defaults = UiFactory.CreateButton(panel, "Default", "初期設定", new Vector2(376, 128), new Vector2(-200, -16), 44);
+        var apply = UiFactory.CreateButton(panel, "Apply", "決定", new Vector2(376, 128), new Vector2(200, -16), 44, style: ButtonStyle.Primary);
+        UiFactory.CreateText(panel, "ShareLabel", "シェア", 36, new Vector2(840, 56), new Vector2(0, -144), TextAnchor.MiddleCenter, skin.Ink);
+        var twitter = UiFactory.CreateButton(panel, "Twitter", "Twitter", new Vector2(264, 120), new Vector2(-288, -232), 36);
+        var line = UiFactory.CreateButton(panel, "LINE", "LINE", new Vector2(264, 120), new Vector2(0, -232), 36);
+        var facebook = UiFactory.CreateButton(panel, "Facebook", "Facebook", new Vector2(264, 120), new Vector2(288, -232), 36);
+        var close = UiFactory.CreateButton(panel, "Close", "閉じる", new Vector2(400, 128), new Vector2(0, -432), 44);
         popUp.SetActive(false);
 
         var options = popUp.AddComponent<OptionController>();
@@ -81,6 +85,7 @@ internal static class StandInScenes
         home.m_SEController = bank;
         home.m_OptionButton = optionButton;
         home.m_Option = popUp;
+        home.m_OptionPanel = panel;
         optionButton.OnClick.AddListener(home.OnClickOption);
     }
 

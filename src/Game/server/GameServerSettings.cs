@@ -158,12 +158,15 @@ public sealed class GameServerSettings
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write };
+            // The copy is always made afresh, so it is the user's only whatever a stale copy left behind
+            // (a mode is given only to a file being created), and the rename hands that mode to the file.
+            var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write };
             if (!OperatingSystem.IsWindows())
             {
                 options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
             }
             string temp = path + ".tmp";
+            File.Delete(temp);
             using (var stream = new FileStream(temp, options))
             using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
             {

@@ -20,6 +20,9 @@ public sealed class StandInHomeController : Component
     /// <summary>The option panel holding the options pop-up.</summary>
     internal GameObject? m_Option;
 
+    /// <summary>The options pop-up's panel, which grows in over its dimmer when the pop-up opens.</summary>
+    internal GameObject? m_OptionPanel;
+
     protected override void OnCreate() => ScenarioData.IsPrologue = false;
 
     /// <summary>The option button: plays the decide sound and shows the options pop-up, whose Close gives the button back.</summary>
@@ -31,6 +34,12 @@ public sealed class StandInHomeController : Component
             m_OptionButton.Interactable = false;
         }
         m_Option?.SetActive(true);
+        if (m_OptionPanel is not null)
+        {
+            // Pop-ups grow in from 0.9 with a slight overshoot, in 0.2 s.
+            m_OptionPanel.LocalScale = new System.Numerics.Vector3(0.9f, 0.9f, 1f);
+            Tweener.ScaleTo(m_OptionPanel, 1f, 0.2f, Tweener.EaseType.EaseOutBack);
+        }
     }
 
     protected override void OnStart() => StartRoutine(Opening());

@@ -14,49 +14,54 @@ internal sealed class ApiDispatcher
     /// <summary>The largest body read; anything longer is refused unread.</summary>
     public const int MaxBodyBytes = 16 * 1024;
 
+    /// <summary>The field that carries the request hash, last in every body.</summary>
+    public const string ApiHashField = "h";
+
     private static readonly JsonSerializerOptions s_json = new() { PropertyNamingPolicy = JsonNamingPolicy.SnakeCaseLower };
 
     private readonly GameServerOptions _options;
     private readonly ILogger<ApiDispatcher> _log;
-    private readonly Dictionary<string, Func<ApiFields, Task<object>>> _apis;
+    private readonly Dictionary<string, Endpoint> _apis;
 
     public ApiDispatcher(GameServerOptions options, GameRules rules, ILogger<ApiDispatcher> log)
     {
         _options = options;
         _log = log;
+        // Each API's fields, by name in the order the game's client sends them ("h" follows). The title
+        // and the developer harness send "register"'s last two fields in opposite orders; both are genuine.
         _apis = new(StringComparer.Ordinal)
         {
-            ["register"] = rules.RegisterAsync,
-            ["home"] = f => Task.FromResult(rules.Home(f)),
-            ["character"] = f => Task.FromResult(rules.Character(f)),
-            ["gacha"] = rules.GachaAsync,
-            ["leavedungeon"] = rules.LeaveDungeonAsync,
-            ["getstageinfo"] = f => Task.FromResult(rules.GetStageInfo(f)),
-            ["intrusiondungeon"] = rules.IntrusionDungeonAsync,
-            ["cleardungeon"] = rules.ClearDungeonAsync,
-            ["continuedungeon"] = rules.ContinueDungeonAsync,
-            ["exchangecostume"] = rules.ExchangeCostumeAsync,
+            ["register"] = new([["uuid", "o_type", "dtoken"], ["uuid", "dtoken", "o_type"]], rules.RegisterAsync),
+            ["home"] = new([["uid"]], f => Task.FromResult(rules.Home(f))),
+            ["character"] = new([["uid"]], f => Task.FromResult(rules.Character(f))),
+            ["gacha"] = new([["uid", "gacha_id"]], rules.GachaAsync),
+            ["leavedungeon"] = new([["uid"]], rules.LeaveDungeonAsync),
+            ["getstageinfo"] = new([["uid", "stage_id_list"]], f => Task.FromResult(rules.GetStageInfo(f))),
+            ["intrusiondungeon"] = new([["uid", "stage_id", "chara_id", "cos_id"]], rules.IntrusionDungeonAsync),
+            ["cleardungeon"] = new([["uid", "stage_id", "use_chara_id", "clear_time", "break_enemy", "use_skill_id", "use_skill_cnt",
+                "add_coin", "damage_cnt", "dhash"]], rules.ClearDungeonAsync),
+            ["continuedungeon"] = new([["uid", "penalty_coin", "dhash"]], rules.ContinueDungeonAsync),
+            ["exchangecostume"] = new([["uid", "cos_id", "ticket_id"]], rules.ExchangeCostumeAsync),
         };
         if (options.EnableDummyAddCoin)
         {
-            _apis["dummyaddcoin"] = rules.DummyAddCoinAsync;
+            _apis["dummyaddcoin"] = new([["uid", "add_coin"]], rules.DummyAddCoinAsync);
         }
     }
 
-    /// <summary>The reply to a post of <paramref name="body"/> to <paramref name="api"/>; <paramref name="tooLarge"/> when the body was cut off.</summary>
-    public async Task<byte[]> HandleAsync(string api, ReadOnlyMemory<byte> body, bool tooLarge)
+    /// <summary>The reply to a post of <paramref name="body"/> (read whole, within the cap) to <paramref name="api"/>.</summary>
+    public async Task<byte[]> HandleAsync(string api, ReadOnlyMemory<byte> body)
     {
         long code;
         object? payload = null;
         try
         {
-            payload = await RunAsync(api, body, tooLarge).ConfigureAwait(false);
+            payload = await RunAsync(api, body).ConfigureAwait(false);
             code = ResultCodes.Ok;
         }
         catch (ApiRefusal refusal)
         {
-            code = refusal.Code;
-            _log.LogDebug("refused {Api}: {Code} {Reason}", Printable(api), code, refusal.Message);
+            return Refuse(api, refusal.Code, refusal.Message);
         }
         catch (Exception e)
         {
@@ -66,17 +71,20 @@ internal sealed class ApiDispatcher
         return Envelope(code, payload);
     }
 
-    private async Task<object> RunAsync(string api, ReadOnlyMemory<byte> body, bool tooLarge)
+    /// <summary>The refusal of a request to <paramref name="api"/> with <paramref name="code"/>, written to the log as one line.</summary>
+    public byte[] Refuse(string api, long code, string reason)
     {
-        if (tooLarge)
-        {
-            throw new ApiRefusal(ResultCodes.MalformedForm, "body too large");
-        }
+        _log.LogInformation("refused {Api}: {Code} {Reason}", Printable(api), code, reason);
+        return Envelope(code, null);
+    }
+
+    private async Task<object> RunAsync(string api, ReadOnlyMemory<byte> body)
+    {
         var fields = FormBody.TryParse(body.Span, out string? reason)
             ?? throw new ApiRefusal(ResultCodes.MalformedForm, reason ?? "malformed form");
 
-        int hashIndex = fields.FindIndex(f => f.Key == "h");
-        if (hashIndex < 0)
+        int hashIndex = fields.FindIndex(f => f.Key == ApiHashField);
+        if (hashIndex < 0 || fields[hashIndex].Value.Length == 0)
         {
             throw new ApiRefusal(ResultCodes.MissingHash, "no request hash");
         }
@@ -88,16 +96,22 @@ internal sealed class ApiDispatcher
             throw new ApiRefusal(ResultCodes.BadHash, "request hash does not match");
         }
 
-        if (!_apis.TryGetValue(api, out var run))
+        if (!_apis.TryGetValue(api, out var endpoint))
         {
             throw new ApiRefusal(ResultCodes.UnknownApi, "unknown api");
+        }
+        // The hash covers the values only, so a body relabelled, reordered, padded with an empty field or
+        // meant for another API keeps its hash: the names, their order and "h" last are what tell them apart.
+        if (!endpoint.Takes(fields))
+        {
+            throw new ApiRefusal(ResultCodes.BadHash, "the fields are not the api's own in the client's order");
         }
         var byName = new Dictionary<string, string>(StringComparer.Ordinal);
         foreach (var f in fields)
         {
             byName[f.Key] = f.Value;
         }
-        return await run(new ApiFields(byName)).ConfigureAwait(false);
+        return await endpoint.Run(new ApiFields(byName)).ConfigureAwait(false);
     }
 
     private static byte[] Envelope(long code, object? payload)
@@ -122,5 +136,13 @@ internal sealed class ApiDispatcher
     {
         string cut = api.Length > 40 ? api[..40] : api;
         return new string(cut.Select(ch => char.IsControl(ch) ? '?' : ch).ToArray());
+    }
+
+    /// <summary>An API: the field lists a genuine client sends (names in order, without "h") and the rule that answers it.</summary>
+    private sealed record Endpoint(string[][] Shapes, Func<ApiFields, Task<object>> Run)
+    {
+        public bool Takes(List<KeyValuePair<string, string>> fields) =>
+            fields.Count > 0 && fields[^1].Key == ApiHashField
+            && Shapes.Any(shape => shape.SequenceEqual(fields.Take(fields.Count - 1).Select(f => f.Key)));
     }
 }

@@ -9,23 +9,26 @@ internal static class ResultCodes
 {
     public const long Ok = 0;
 
-    /// <summary>The body is not a well-formed form (bad percent-encoding, bad UTF-8, a repeated or empty name, too large).</summary>
+    /// <summary>The body is not a well-formed form (bad percent-encoding, bad UTF-8, a repeated or empty name, too large, another content type).</summary>
     public const long MalformedForm = 1001;
 
-    /// <summary>No "h" field.</summary>
+    /// <summary>No "h" field, or an empty one.</summary>
     public const long MissingHash = 1002;
 
-    /// <summary>The "h" field does not match the request (wrong, tampered, reordered fields, or not 64 hex digits).</summary>
+    /// <summary>The "h" field does not match the request (wrong, tampered, not 64 hex digits), or the fields are not exactly the API's own in the client's order with "h" last.</summary>
     public const long BadHash = 1003;
 
     /// <summary>No such API (or "dummyaddcoin" while it is switched off).</summary>
     public const long UnknownApi = 1004;
 
-    /// <summary>A field the API needs is missing.</summary>
+    /// <summary>A field a rule reads is missing. The field check answers 1003 first for every API, so a request never gets this; it guards a rule that reads a field outside its API's list.</summary>
     public const long MissingField = 1005;
 
     /// <summary>A field is not of its form (an int that is not a 32-bit decimal, a negative count, a bad list).</summary>
     public const long MalformedField = 1006;
+
+    /// <summary>The body did not arrive whole within the body time limit.</summary>
+    public const long BodyStalled = 1008;
 
     /// <summary>No player has that uid.</summary>
     public const long UnknownUser = 1007;

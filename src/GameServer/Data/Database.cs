@@ -72,11 +72,7 @@ internal sealed class Database : IDisposable
     /// <summary>Opens (creating when missing) the database at <paramref name="path"/> and brings its schema up to date.</summary>
     public Database(string path)
     {
-        string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (!string.IsNullOrEmpty(folder))
-        {
-            Directory.CreateDirectory(folder);
-        }
+        CreateOwnerOnly(path);
         ConnectionString = new SqliteConnectionStringBuilder
         {
             DataSource = path,
@@ -86,6 +82,42 @@ internal sealed class Database : IDisposable
             DefaultTimeout = 30,
         }.ToString();
         Migrate();
+    }
+
+    // A missing folder is made for the user only, and a missing database file is made readable and
+    // writable by the user only, whatever the umask; SQLite gives its journal files the database's mode.
+    // Existing files and folders keep the modes they have.
+    private static void CreateOwnerOnly(string path)
+    {
+        string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(folder) && !Directory.Exists(folder))
+        {
+            if (OperatingSystem.IsWindows())
+            {
+                Directory.CreateDirectory(folder);
+            }
+            else
+            {
+                Directory.CreateDirectory(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            }
+        }
+        if (OperatingSystem.IsWindows() || File.Exists(path))
+        {
+            return;
+        }
+        try
+        {
+            using var created = new FileStream(path, new FileStreamOptions
+            {
+                Mode = FileMode.CreateNew,
+                Access = FileAccess.Write,
+                UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite,
+            });
+        }
+        catch (IOException) when (File.Exists(path))
+        {
+            // Made by another process in between; SQLite opens it as it is.
+        }
     }
 
     /// <summary>The connection string (the database path, no secret).</summary>

@@ -56,6 +56,17 @@ public class HitOrderTests
                 top.GameObject.SetSiblingIndex(0);
                 UiFactory.CreateStretched(top.GameObject, "Veil").GameObject.AddComponent<Image>();
             }, false },
+        { "a text above (a counter over the field)", (_, c, _) =>
+            {
+                var counter = UiFactory.CreateText(c.GameObject, "Counter", "12", 80, Vector2.Zero, Vector2.Zero);
+                counter.RectTransform.Stretch();
+            }, true },
+        { "a text above that asks for the pointer", (_, c, _) =>
+            {
+                var label = UiFactory.CreateText(c.GameObject, "Label", "12", 80, Vector2.Zero, Vector2.Zero);
+                label.RectTransform.Stretch();
+                label.RaycastTarget = true;
+            }, false },
         { "not interactable", (_, _, b) => b.Interactable = false, false },
         { "group not interactable", (_, c, _) => c.GameObject.AddComponent<CanvasGroup>().Interactable = false, false },
         { "button component disabled", (_, _, b) => b.Enabled = false, false },
@@ -114,6 +125,15 @@ public class HitOrderTests
         ui.Pointer.MoveTo(100, 100);
         ui.Frames.Step();
         Assert.False(events.IsPointerOverUI);
+
+        // A counter drawn over the play field leaves the pointer to the field beneath it.
+        var counter = UiFactory.CreateText(button.GameObject.Parent!, "Counter", "3", 80, new Vector2(300, 300), Vector2.Zero,
+            anchor: new Vector2(0f, 1f));
+        ui.Frames.Step();
+        Assert.False(events.IsPointerOverUI);
+        counter.RaycastTarget = true;
+        ui.Frames.Step();
+        Assert.Same(counter.GameObject, events.PointerOverObject);
     }
 
     [Fact]

@@ -26,7 +26,15 @@ public sealed class BuiltContent : IDisposable
     public void Dispose() => Directory.Delete(Folder, recursive: true);
 }
 
-public sealed class ContentBuilderTests(BuiltContent content) : IClassFixture<BuiltContent>
+/// <summary>The test classes that read the one build of the real catalogue.</summary>
+[CollectionDefinition(Name)]
+public sealed class BuiltContentCollection : ICollectionFixture<BuiltContent>
+{
+    public const string Name = "Built content";
+}
+
+[Collection(BuiltContentCollection.Name)]
+public sealed class ContentBuilderTests(BuiltContent content)
 {
     private static Catalogue RealCatalogue()
     {
@@ -71,6 +79,10 @@ public sealed class ContentBuilderTests(BuiltContent content) : IClassFixture<Bu
             if (Builder.IsSoundLook(r.Look))
             {
                 Assert.True(Engine.Audio.AudioClip.FromWav(File.ReadAllBytes(file + ".wav")).Length > 0);
+            }
+            else if (r.Kind == AssetKind.Bytes)
+            {
+                Assert.True(File.ReadAllBytes(file + ".bytes").Length > 0);
             }
             else
             {

@@ -31,6 +31,12 @@ public class StandInHomeTests
         Assert.True(popUp.ActiveSelf);
         Assert.False(option.Interactable);
         Assert.Equal(0.4f, world.FindByName("BGMSlider")!.GetComponent<Slider>()!.Value, 3);
+        // The panel grows in over the dimmer, which takes every tap behind it.
+        var panel = popUp.FindChild("Panel")!;
+        Assert.InRange(panel.LocalScale.X, 0.9f, 0.99f);
+        frames.StepFrames(15);
+        Assert.Equal(1f, panel.LocalScale.X, 4);
+        Assert.True(popUp.GetComponent<Image>()!.RaycastTarget);
 
         world.FindByName("Close")!.GetComponent<Button>()!.OnClick.Invoke();
         Assert.False(popUp.ActiveSelf);

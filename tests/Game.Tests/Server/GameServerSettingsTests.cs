@@ -34,6 +34,31 @@ public sealed class GameServerSettingsTests : IDisposable
         Assert.Equal("127.0.0.1:4000", first.WithAddress("127.0.0.1:4000").Address);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_settings_file_is_the_users_only_even_over_a_stale_readable_copy(bool staleCopy)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+        var readable = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead | UnixFileMode.OtherRead;
+        string file = Path.Combine(_dir, GameServerSettings.FileName);
+        using (new ProcessUmask(ProcessUmask.Usual))
+        {
+            Directory.CreateDirectory(_dir);
+            if (staleCopy)
+            {
+                File.WriteAllText(file + ".tmp", "{}");
+                File.SetUnixFileMode(file + ".tmp", readable);
+            }
+            Assert.Null(GameServerSettings.Load(_dir, Env()).Error);
+        }
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(file));
+        Assert.False(File.Exists(file + ".tmp"));
+    }
+
     [Fact]
     public void The_environment_overrides_the_file()
     {

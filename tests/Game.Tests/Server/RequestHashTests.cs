@@ -53,7 +53,7 @@ public sealed class RequestHashTests
     [MemberData(nameof(Cases))]
     public void Hash_follows_the_written_out_steps(string name, RequestParams request, string valueText)
     {
-        Assert.NotNull(name);
+        _ = name;
         string preImage = ExpectedPreImage(valueText);
         Assert.Equal(preImage, RequestHash.PreImage(request.ValueTexts(), Constant));
         var accesser = NewAccesser();

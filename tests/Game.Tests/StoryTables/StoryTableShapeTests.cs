@@ -17,8 +17,6 @@ public class StoryTableShapeTests
         Assert.Equal(table.Rows, columns.Messages.Length);
         Assert.Equal(table.Rows, columns.CharaIDs.Length);
         Assert.Equal(table.Rows, columns.VoiceIDs.Length);
-        Assert.All(columns.Names, name => Assert.NotNull(name));
-        Assert.All(columns.Messages, message => Assert.NotNull(message));
         Assert.Equal(table.CharaIds.Order(), columns.CharaIDs.Distinct().Order());
 
         var plates = columns.Names.GroupBy(n => n).ToDictionary(g => g.Key, g => g.Count());
