@@ -64,20 +64,20 @@ internal static class AdvCredits
         {
             // Each heroine's picture with her name beside it, alternating sides.
             float side = i % 2 == 0 ? -1f : 1f;
-            var picture = UiFactory.CreateImage(roll, $"L2Image{i}", Color.White, new Vector2(280, 350), new Vector2(side * 240, y - 175),
+            var picture = UiFactory.CreateImage(roll, $"L2Image{i}", Color.White, new Vector2(280, 350), new Vector2(side * 240, y - 10),
                 anchor: new Vector2(0.5f, 1f));
             picture.PreserveAspect = true;
             picture.RaycastTarget = false;
             player.m_L2Image[i] = picture;
-            Text(roll, s_Heroines[i].Plate, 64, s_Line, new Vector2(-side * 220, y - 170), 440);
-            Text(roll, s_Heroines[i].Who, 36, s_Note, new Vector2(-side * 220, y - 250), 440);
+            Text(roll, s_Heroines[i].Plate, 64, s_Line, new Vector2(-side * 220, y - 130), 440);
+            Text(roll, s_Heroines[i].Who, 36, s_Note, new Vector2(-side * 220, y - 236), 440);
             y -= 380;
         }
         y -= 40;
         player.m_AiKa = new Image[2];
         for (int i = 0; i < 2; i++)
         {
-            var picture = UiFactory.CreateImage(roll, $"AiKa{i}", Color.White, new Vector2(280, 350), new Vector2(i == 0 ? -160 : 160, y - 175),
+            var picture = UiFactory.CreateImage(roll, $"AiKa{i}", Color.White, new Vector2(280, 350), new Vector2(i == 0 ? -160 : 160, y),
                 anchor: new Vector2(0.5f, 1f));
             picture.PreserveAspect = true;
             picture.RaycastTarget = false;

@@ -3,6 +3,7 @@ using Engine;
 using Engine.Animation;
 using Engine.Audio;
 using Engine.Graphics;
+using Engine.Particles;
 using Engine.Resources;
 using Engine.Scenes;
 using Engine.UI;
@@ -13,8 +14,8 @@ namespace Game;
 /// The scene "ADV", the scenario player, laid out on the 1080 x 1920 canvas. Back to front: the eleven
 /// place backgrounds, the event and white-out backgrounds, the portraits (19 a side), the evening tint and
 /// the black-out, the prologue canvas, the message window with its click and skip areas, the log and
-/// skip-all buttons, the caption, the backlog, the mirror transition, the curtain and, above the curtain,
-/// the ending panel with its credit roll. The sound objects (effect bank, voice banks, music) hang under
+/// skip-all buttons, the backlog, the mirror transition, the curtain and, above the curtain, the caption
+/// and the ending panel with its credit roll. The sound objects (effect bank, voice banks, music) hang under
 /// their own root. Everything starts as the player expects it at load: the curtain opaque and taking taps,
 /// the window closed (vertical scale 0), the caption, backlog, portraits and effects hidden, no music playing.
 /// </summary>
@@ -86,12 +87,13 @@ internal static class AdvScene
 
         BuildPrologue(canvas, player, Picture);
         BuildWindow(canvas, player);
-        BuildCaption(canvas, player, chooser);
         BuildBacklog(canvas, player);
         BuildMirror(canvas, player, Picture);
 
         // ---- Curtain: opaque at load, and it takes every tap while it is up ----
         player.m_Sceneground = FullScreen(canvas, "Sceneground", null, Color.Black);
+        // The caption plays over the curtain before it fades.
+        BuildCaption(canvas, player, chooser);
 
         BuildEnding(canvas, player);
         BuildSounds(world, canvas, player, chooser, Clip);
@@ -126,7 +128,7 @@ internal static class AdvScene
                 17 => picture("PortraitAyakashi"),
                 _ => blank,
             };
-            images[i] = UiFactory.CreateImage(root, $"{side}{i}", Color.White, new Vector2(640, 800), new Vector2(x, -150), sprite);
+            images[i] = UiFactory.CreateImage(root, $"{side}{i}", Color.White, new Vector2(640, 800), new Vector2(x, -270), sprite);
             images[i].RaycastTarget = false;
             images[i].PreserveAspect = true;
             images[i].GameObject.SetActive(false);
@@ -153,12 +155,27 @@ internal static class AdvScene
         for (int i = 0; i < points.Length; i++)
         {
             var (at, size, phase) = points[i];
-            var star = UiFactory.CreateImage(particle, $"Sparkle{i}", new Color(1f, 0.95f, 0.7f), new Vector2(size, size), at, sparkle);
+            var star = UiFactory.CreateImage(particle, $"Sparkle{i}", new Color(1f, 0.72f, 0.3f), new Vector2(size, size), at, sparkle);
             star.RaycastTarget = false;
             float t = phase;
             sparkles.Add(AnimationTrack.Alpha(star.GameObject.Name, (0f, Wrap(0.2f + t)), (0.4f, Wrap(1f - t)), (0.8f, Wrap(0.2f + t))));
             sparkles.Add(AnimationTrack.Scale(star.GameObject.Name, (0f, new Vector3(0.7f + t * 0.3f)), (0.4f, new Vector3(1.15f)), (0.8f, new Vector3(0.7f + t * 0.3f))));
         }
+        // A trail of small sparkles streams off the particle while it is on.
+        var trail = UiFactory.CreateRect(particle, "Trail", new Vector2(10, 10), Vector2.Zero).GameObject;
+        var emitter = trail.AddComponent<ParticleEmitter>();
+        emitter.Sprite = sparkle;
+        emitter.MaxParticles = 120;
+        emitter.RateOverTime = 36;
+        emitter.Spread = 360;
+        emitter.EmitArea = new Vector2(160, 160);
+        emitter.StartSpeed = new FloatRange(60, 180);
+        emitter.StartLifetime = new FloatRange(0.6f, 1.1f);
+        emitter.StartSize = new FloatRange(24, 56);
+        emitter.EndSizeScale = 0.2f;
+        emitter.StartColor = new Color(1f, 0.8f, 0.35f);
+        emitter.EndColor = new Color(0.95f, 0.45f, 0.7f, 0f);
+        trail.AddComponent<ParticleGraphic>();
         // The sparkle restarts from its first pose each time the particle is switched on.
         particle.AddComponent<Animator>().States.Add(new AnimatorState { Name = "Twinkle", Loop = true, Tracks = sparkles });
         particle.SetActive(false);
@@ -174,7 +191,8 @@ internal static class AdvScene
     {
         var bottom = new Vector2(0.5f, 0f);
         var skin = UiSkin.Of(canvas.World);
-        var window = UiFactory.CreatePanel(canvas, "TalkObject", new Vector2(984, 440), new Vector2(0, 268), anchor: bottom);
+        // Anchored at the bottom edge, 48 units up; it opens upwards from there.
+        var window = UiFactory.CreatePanel(canvas, "TalkObject", new Vector2(984, 440), new Vector2(0, 48), anchor: bottom);
         window.RaycastTarget = false;
         player.m_TalkObject = window.GameObject;
         window.GameObject.LocalScale = new Vector3(1f, 0f, 1f);
@@ -187,7 +205,7 @@ internal static class AdvScene
         player.m_CharaName = UiFactory.CreateText(plate.GameObject, "CharaName", string.Empty, 40, new Vector2(320, 80), Vector2.Zero,
             TextAnchor.MiddleCenter, skin.OnAccent);
         player.m_CharaName.RaycastTarget = false;
-        player.m_Message = UiFactory.CreateText(inside, "Message", string.Empty, 44, new Vector2(888, 300), new Vector2(0, -40), TextAnchor.UpperLeft, skin.Ink);
+        player.m_Message = UiFactory.CreateText(inside, "Message", string.Empty, 44, new Vector2(888, 320), new Vector2(0, -30), TextAnchor.UpperLeft, skin.Ink);
         player.m_Message.LineSpacing = 1.4f;
         player.m_Message.RaycastTarget = false;
         var more = UiFactory.CreateText(inside, "More", "▼", 32, new Vector2(60, 50), new Vector2(430, -185), TextAnchor.MiddleCenter, skin.Accent);
@@ -206,17 +224,18 @@ internal static class AdvScene
 
     private static Button TapArea(GameObject canvas, string name)
     {
-        var area = UiFactory.CreateImage(canvas, name, Color.Clear, new Vector2(984, 440), new Vector2(0, 268), anchor: new Vector2(0.5f, 0f));
+        var area = UiFactory.CreateImage(canvas, name, Color.Clear, new Vector2(984, 440), new Vector2(0, 48), anchor: new Vector2(0.5f, 0f));
         var button = area.GameObject.AddComponent<Button>();
         area.GameObject.SetActive(false);
         return button;
     }
 
-    // The place caption: a dim band over the scene (the backdrop) with the caption plate in the middle.
+    // The place caption, shown over the still opaque curtain: a band in the accent across the screen (the
+    // backdrop) with the caption plate on it.
     private static void BuildCaption(GameObject canvas, ScenarioTapController player, ScenarioMessageLoad chooser)
     {
         var skin = UiSkin.Of(canvas.World);
-        player.m_Firstground = UiFactory.CreateDimmer(canvas, "Firstground");
+        player.m_Firstground = UiFactory.CreateImage(canvas, "Firstground", skin.Accent.WithAlpha(0.9f), new Vector2(1080, 320), new Vector2(0, 160));
         player.m_Firstground.GameObject.SetActive(false);
         player.m_Title = UiFactory.CreatePanel(canvas, "Title", new Vector2(760, 200), new Vector2(0, 160));
         var rule = UiFactory.CreateImage(player.m_Title.GameObject, "Rule", skin.Accent, new Vector2(600, 6), new Vector2(0, -60));
@@ -237,7 +256,10 @@ internal static class AdvScene
         var view = UiFactory.CreateScrollView(panel.GameObject, "LogView", new Vector2(904, 1300), new Vector2(0, 20));
         view.Movement = ScrollMovement.Clamped;
         view.GetComponent<Image>()!.Color = new Color(0.98f, 0.96f, 0.94f);
-        var content = view.Content!.GameObject;
+        // The lines keep 24 units from the view's sides.
+        view.Content!.SizeDelta = new Vector2(-48f, 0f);
+        view.Content.AnchoredPosition = new Vector2(24f, 0f);
+        var content = view.Content.GameObject;
         var text = content.AddComponent<Text>();
         text.FontSize = 36;
         text.LineSpacing = 1.4f;
@@ -271,7 +293,8 @@ internal static class AdvScene
         }
         mirror.RaycastTarget = false;
         player.m_MirrorEffectObject = mirror;
-        var stage = UiFactory.CreateImage(mirror.GameObject, "StageObject", new Color(0.7f, 0.8f, 0.95f), new Vector2(700, 1060), Vector2.Zero);
+        // The stage seen through the glass, inside the frame's oval.
+        var stage = UiFactory.CreateImage(mirror.GameObject, "StageObject", new Color(0.75f, 0.85f, 1f), new Vector2(470, 740), Vector2.Zero);
         stage.RaycastTarget = false;
         player.m_Backgrounds = [stage, backdrop];
         player.m_StageObject = stage.GameObject;
