@@ -21,35 +21,15 @@ public sealed class ProroEventController : Component
 
     protected override void OnCreate()
     {
-        Fill(m_StandZurevo, "s101_s_01", "s101_s_02");
-        Fill(m_StandZod, "r501_s_01", "r501_s_02");
-        Fill(m_StagnationZod, "r501_j_01", "r501_j_02");
-        if (m_Zurevo is not null && m_StandZurevo.TryGetValue(0, out var zurevo))
-        {
-            m_Zurevo.Sprite = zurevo;
-        }
-        if (m_Zod is not null && m_StandZod.TryGetValue(0, out var zod))
-        {
-            m_Zod.Sprite = zod;
-        }
+        StandFrames.Load(Log, m_StandZurevo, m_StandZod, m_StagnationZod);
+        StandFrames.ShowFirst(m_Zurevo, m_StandZurevo);
+        StandFrames.ShowFirst(m_Zod, m_StandZod);
     }
 
     protected override void OnActivate()
     {
         StartRoutine(ZurevoAnimttion());
         StartRoutine(ZodAnimttion());
-    }
-
-    private void Fill(Dictionary<int, Sprite> map, string first, string second)
-    {
-        if (StoryAssets.Take<Sprite>(Log, first, first) is { } a)
-        {
-            map[0] = a;
-        }
-        if (StoryAssets.Take<Sprite>(Log, second, second) is { } b)
-        {
-            map[1] = b;
-        }
     }
 
     private IEnumerator ZurevoAnimttion()

@@ -102,17 +102,9 @@ public sealed partial class ScenarioTapController
             string id = ((i + 1) * 100 + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
             BindSprite(m_L2Image, i, "l2_" + id, "L2_" + id);
         }
-        AddStand(m_StandZurevo, "s101_s_01", "s101_s_02");
-        AddStand(m_StandZod, "r501_s_01", "r501_s_02");
-        AddStand(m_StagnationZod, "r501_j_01", "r501_j_02");
-        if (m_Zurevo is not null && m_StandZurevo.TryGetValue(0, out var zurevo))
-        {
-            m_Zurevo.Sprite = zurevo;
-        }
-        if (m_Zod is not null && m_StandZod.TryGetValue(0, out var zod))
-        {
-            m_Zod.Sprite = zod;
-        }
+        StandFrames.Load(Log, m_StandZurevo, m_StandZod, m_StagnationZod);
+        StandFrames.ShowFirst(m_Zurevo, m_StandZurevo);
+        StandFrames.ShowFirst(m_Zod, m_StandZod);
         BindWornCostume();
     }
 
@@ -136,18 +128,6 @@ public sealed partial class ScenarioTapController
         var (bundleWord, assetWord) = s_CostumeWords[heroine - 1];
         string id = costume.ToString(System.Globalization.CultureInfo.InvariantCulture);
         BindSprite(m_DefoImage, heroine - 1, $"{bundleWord}_{id}", $"{assetWord}_{id}");
-    }
-
-    private void AddStand(Dictionary<int, Sprite> map, string first, string second)
-    {
-        if (TakeAsset<Sprite>(first, first) is { } a)
-        {
-            map[0] = a;
-        }
-        if (TakeAsset<Sprite>(second, second) is { } b)
-        {
-            map[1] = b;
-        }
     }
 
     private void BindSprite(Image[] images, int index, string bundle, string asset)

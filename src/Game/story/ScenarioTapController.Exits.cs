@@ -260,9 +260,39 @@ public sealed partial class ScenarioTapController
     }
 }
 
-/// <summary>The stand pictures' frame flipping, shared by the prologue and its stand-alone copy.</summary>
+/// <summary>The stand pictures' frames and their flipping, shared by the prologue and its stand-alone copy.</summary>
 internal static class StandFrames
 {
+    /// <summary>Fills the three maps under keys 0 and 1 from the bundles of the same names; a missing one stays out.</summary>
+    public static void Load(Engine.Diagnostics.DebugLog log, Dictionary<int, Sprite> standZurevo, Dictionary<int, Sprite> standZod,
+        Dictionary<int, Sprite> stagnationZod)
+    {
+        Add(log, standZurevo, "s101_s_01", "s101_s_02");
+        Add(log, standZod, "r501_s_01", "r501_s_02");
+        Add(log, stagnationZod, "r501_j_01", "r501_j_02");
+    }
+
+    /// <summary>Shows frame 0 of <paramref name="frames"/> on <paramref name="image"/>, when there is one.</summary>
+    public static void ShowFirst(Image? image, Dictionary<int, Sprite> frames)
+    {
+        if (image is not null && frames.TryGetValue(0, out var sprite))
+        {
+            image.Sprite = sprite;
+        }
+    }
+
+    private static void Add(Engine.Diagnostics.DebugLog log, Dictionary<int, Sprite> map, string first, string second)
+    {
+        if (StoryAssets.Take<Sprite>(log, first, first) is { } a)
+        {
+            map[0] = a;
+        }
+        if (StoryAssets.Take<Sprite>(log, second, second) is { } b)
+        {
+            map[1] = b;
+        }
+    }
+
     /// <summary>Shows frames 0, 1, 0, 1, ... of <paramref name="frames"/> on <paramref name="image"/>, <paramref name="count"/> in all, each for <paramref name="seconds"/>.</summary>
     public static IEnumerator Flip(Image? image, Dictionary<int, Sprite> frames, int count, float seconds)
     {
