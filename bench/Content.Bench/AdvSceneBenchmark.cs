@@ -108,26 +108,23 @@ public class AdvTypingBenchmark
         _player.Messages = [.. Enumerable.Range(0, Lines + 1).Select(i => $"{i}行目のせりふです。\nふたつめの行と、\nみっつめの行。")];
         _player.CharaID = [.. Enumerable.Range(0, Lines + 1).Select(i => speakers[i % 5])];
         _player.VoiceID = new int[Lines + 1];
-        for (int i = 0; i < 60 * 6; i++)
+        // Line 0 starts by itself; each later line starts with a tap once the one before has completed
+        // (the skip button finishes it first when it is still typing).
+        for (int started = 0; started < Lines; started++)
         {
-            world.Step(1f / 60f);
-        }
-        while (_player.m_ClickCount < Lines)
-        {
-            int count = _player.m_ClickCount;
-            _player.OnClickSkip();
-            while (_player.m_ClickCount == count)
+            while (_player.m_ClickCount <= started)
             {
+                if (_player.m_SkipButton!.GameObject.ActiveSelf)
+                {
+                    _player.OnClickSkip();
+                }
                 world.Step(1f / 60f);
             }
-            if (_player.m_ClickCount < Lines)
-            {
-                _player.ClickScenario();
-            }
+            _player.ClickScenario();
         }
+        // Line 60 is typing; once it has completed, the restart below takes over.
         _player.OnClickLog();
         _backlog = _player.m_LogText;
-        Restart();
         for (int i = 0; i < 30; i++)
         {
             Frame();
