@@ -26,6 +26,7 @@ public static class SceneCatalog
         world.Scenes.Register(AdvScene.Name, AdvScene.Build);
         world.Scenes.Register(PrologueStandScene.Name, PrologueStandScene.Build);
         world.Scenes.Register(StandInScenes.HomeName, StandInScenes.BuildHome);
+        world.Scenes.Register(StageSelectScene.Name, StageSelectScene.Build);
         world.Scenes.Register(DevelopmentStart.SceneName, DevelopmentStartScene.Build);
         world.Scenes.Register(StageScene.Name, StageScene.Build);
         world.Scenes.Register(StageScene.DeveloperName, StageScene.BuildDeveloper);
