@@ -14,12 +14,23 @@ internal static class Synth
     private static readonly int[] s_major = [0, 2, 4, 7, 9];
     private static readonly int[] s_minor = [0, 3, 5, 7, 10];
 
-    /// <summary>A music loop: four or eight bars, melody, chords and bass, ending where it began.</summary>
-    public static byte[] Music(string seed)
+    /// <summary>
+    /// A music loop: eight bars, melody, chords and bass, ending where it began. <paramref name="mood"/>
+    /// ("everyday", "uneasy", "hurried", "ending") sets the key and the tempo; without it the seed's name does.
+    /// </summary>
+    public static byte[] Music(string seed, string? mood = null)
     {
         var random = new Random(Seeds.Of(seed));
-        bool minor = seed.Contains("battle") || seed.Contains("boss") || seed.Contains("lay") || seed.Contains("event");
-        double bpm = seed.Contains("boss") ? 156 : seed.Contains("battle") ? 140 : seed.Contains("result") ? 96 : 108 + random.Next(0, 20);
+        bool minor = mood is "uneasy" or "hurried"
+            || (mood is null && (seed.Contains("battle") || seed.Contains("boss") || seed.Contains("lay") || seed.Contains("event")));
+        double bpm = mood switch
+        {
+            "everyday" => 112,
+            "uneasy" => 78,
+            "hurried" => 168,
+            "ending" => 72,
+            _ => seed.Contains("boss") ? 156 : seed.Contains("battle") ? 140 : seed.Contains("result") ? 96 : 108 + random.Next(0, 20),
+        };
         int root = 57 + random.Next(0, 7); // A3 to D#4
         int[] scale = minor ? s_minor : s_major;
         int[][] progression = minor
@@ -136,10 +147,15 @@ internal static class Synth
         return Wav(mix);
     }
 
-    /// <summary>Voice-like blips: a few syllables at the speaker's pitch, with vowel colour and a little vibrato.</summary>
-    public static byte[] Voice(string speaker, int n)
+    /// <summary>
+    /// Voice-like blips: a few syllables at the speaker's pitch, with vowel colour and a little vibrato.
+    /// Given the <paramref name="word"/> the clip stands for (a name called, an interjection, a battle cry,
+    /// in romaji), it has that word's syllables and its tune: a call falls from a high first syllable, a
+    /// question rises at the end, a laugh bounces, and a cry is loud and falls.
+    /// </summary>
+    public static byte[] Voice(string speaker, int n, string? word = null)
     {
-        var random = new Random(Seeds.Of($"{speaker}:{n}"));
+        var random = new Random(Seeds.Of(word is null ? $"{speaker}:{n}" : $"{speaker}:{n}:{word}"));
         double pitch = speaker switch
         {
             "zurevo" => 330,
@@ -147,16 +163,35 @@ internal static class Synth
             "zuzu" => 392,
             "dazer" => 262,
             "zod" => 247,
+            "vavozo" => 170,
+            "vaza" => 277,
             _ => 220,
         };
-        int syllables = 3 + random.Next(0, 6);
+        int syllables = word is null ? 3 + random.Next(0, 6) : Math.Max(1, Morae(word));
+        string tune = word switch
+        {
+            null => "plain",
+            "Zurevo" or "Zozora" or "Zuzu" or "Zez" or "Dazer" or "dazer" or "Senpai" => "call",
+            "E" or "EE" or "Uso" or "Nandedesu" or "NaniNani" => "question",
+            "AHAHA" or "Haa" => "laugh",
+            "Yaa" or "Kurae" or "KuMada" or "Yucho" => "cry",
+            _ => "plain",
+        };
         double syllable = 0.11;
         float[] mix = new float[(int)((syllables * syllable + 0.25) * Rate)];
         double[][] vowels = [[1, 0.5, 0.2], [1, 0.2, 0.5], [1, 0.7, 0.1], [1, 0.3, 0.3], [1, 0.6, 0.4]];
         for (int s = 0; s < syllables; s++)
         {
             double start = s * syllable + random.NextDouble() * 0.02;
-            double f0 = pitch * (1 + 0.12 * (random.NextDouble() - 0.3)) * (s == syllables - 1 ? 1.12 : 1);
+            double contour = tune switch
+            {
+                "call" => s == 0 ? 1.25 : 1.0 - 0.06 * s,
+                "question" => s == syllables - 1 ? 1.35 : 1.0,
+                "laugh" => s % 2 == 0 ? 1.2 : 0.95,
+                "cry" => 1.3 - 0.1 * s,
+                _ => s == syllables - 1 ? 1.12 : 1,
+            };
+            double f0 = pitch * (1 + 0.12 * (random.NextDouble() - 0.3)) * contour;
             double[] vowel = vowels[random.Next(vowels.Length)];
             int begin = (int)(start * Rate);
             int length = (int)(syllable * 0.9 * Rate);
@@ -167,10 +202,27 @@ internal static class Synth
                 double f = f0 * (1 + 0.015 * Math.Sin(2 * Math.PI * 6 * t));
                 double phase = 2 * Math.PI * f * t;
                 double v = vowel[0] * Math.Sin(phase) + vowel[1] * Math.Sin(2 * phase) + vowel[2] * Math.Sin(3 * phase);
-                mix[begin + i] += (float)(0.22 * env * v);
+                mix[begin + i] += (float)((tune == "cry" ? 0.3 : 0.22) * env * v);
             }
         }
         return Wav(mix);
+    }
+
+    // The syllables of a romaji word: its vowels, a long vowel counted twice, and a syllabic n.
+    private static int Morae(string word)
+    {
+        string w = word.ToLowerInvariant();
+        int count = 0;
+        for (int i = 0; i < w.Length; i++)
+        {
+            bool vowel = "aeiou".Contains(w[i]);
+            bool syllabicN = w[i] == 'n' && (i + 1 == w.Length || !"aeiouy".Contains(w[i + 1]));
+            if (vowel || syllabicN)
+            {
+                count++;
+            }
+        }
+        return count;
     }
 
     private enum Wave

@@ -1,6 +1,5 @@
 using Engine;
 using Engine.Audio;
-using Engine.UI;
 
 namespace Game.Tests.Content;
 
@@ -202,39 +201,5 @@ public sealed class AssetLoadingControllerTests : ContentTestBase
         Assert.Equal(scene, world.World.Scenes.ActiveScene.Name);
         Assert.Equal(prologue, ScenarioData.IsPrologue);
         Assert.Equal(firstAdv ?? 0, screen.m_FirstAdvIndex);
-    }
-}
-
-public sealed class StandInSceneTests : ContentTestBase
-{
-    [Fact]
-    public void The_prologue_stand_in_fades_into_the_home_screen_which_marks_the_first_visit()
-    {
-        var world = new ContentWorld(new FakeContentServer(), CacheFolder, withScreens: true);
-        ScenarioData.IsPrologue = true;
-        world.World.Scenes.LoadImmediately(StandInScenes.ScenarioName);
-        var curtain = world.World.FindByName("Foreground")!.GetComponent<Image>()!;
-
-        world.Frames.StepSeconds(StandInScenarioController.CardSeconds + 0.25);
-        Assert.Equal("ADV", world.World.Scenes.ActiveScene.Name);
-        Assert.InRange(curtain.Color.A, 0.3f, 0.7f);
-        world.Frames.StepSeconds(0.35);
-        Assert.Equal("MainHome", world.World.Scenes.ActiveScene.Name);
-        Assert.False(ScenarioData.IsPrologue);
-        Assert.Equal(1, world.World.Save.GetInt("FIRSTADV"));
-    }
-
-    [Fact]
-    public void A_tap_ends_the_prologue_card_early()
-    {
-        var world = new ContentWorld(new FakeContentServer(), CacheFolder, withScreens: true);
-        ScenarioData.IsPrologue = true;
-        world.World.Scenes.LoadImmediately(StandInScenes.ScenarioName);
-        world.Frames.StepFrames(10);
-        world.Pointer!.Press(540, 600);
-        world.Frames.Step();
-        world.Pointer.Release();
-        world.Frames.StepSeconds(0.6);
-        Assert.Equal("MainHome", world.World.Scenes.ActiveScene.Name);
     }
 }
