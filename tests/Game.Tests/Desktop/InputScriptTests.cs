@@ -119,6 +119,8 @@ public sealed class InputScriptTests : IDisposable
                 taps.Add((scene, step.X, step.Y));
             }
         }
+        // The script goes on through the prologue; the buttons checked here are the two before it.
+        taps = taps.Where(t => t.Scene is TitleScene.Name or AssetBundleLoadingScene.Name).ToList();
         Assert.Equal([TitleScene.Name, AssetBundleLoadingScene.Name], taps.Select(t => t.Scene));
 
         var (session, openError) = GameSession.Open(_dataDir, Engine.Diagnostics.DebugLog.Capturing(), environment: _ => null);
