@@ -66,6 +66,7 @@ public sealed class ContentSetup : IDisposable
         world.SetService(Settings);
         world.SetService(Downloads);
         var resources = new PackagedResources(world, ResourcesFolder);
+        StageLaunch.ConfigureTemplates(resources);
         world.SetService(resources);
         // The UI skin ships with the program: the title is built before any bundle is in.
         world.SetService(UiSkin.Load(resources, SkinFolder));

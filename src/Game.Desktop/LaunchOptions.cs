@@ -39,11 +39,21 @@ public sealed record LaunchOptions
     /// <summary>Seeds the game's random source (<c>--seed N</c>); null seeds it from the system.</summary>
     public int? Seed { get; init; }
 
+    /// <summary>Start at this stage as if its stage button had been pressed (<c>--stage ID</c>: 0 to 40, 99 or 9999).</summary>
+    public int? Stage { get; init; }
+
+    /// <summary>With stage 5, enter the event boss as its opening scenario's exit does (<c>--event-boss</c>).</summary>
+    public bool EventBoss { get; init; }
+
+    /// <summary>A folder of object templates looked up before the packaged ones (<c>--templates DIR</c>).</summary>
+    public string? TemplatesDir { get; init; }
+
     /// <summary>The usage text.</summary>
     public const string Usage =
         "usage: Game.Desktop [--headless] [--frames N] [--data-dir DIR] [--scene NAME] [--trace]\n"
         + "                    [--screenshot PATH] [--input FILE] [--window WxH] [--realtime]\n"
-        + "                    [--set NAME=VALUE]... [--seed N]";
+        + "                    [--set NAME=VALUE]... [--seed N]\n"
+        + "                    [--stage ID [--event-boss]] [--templates DIR]";
 
     /// <summary>Parses <paramref name="args"/>; on a malformed line returns null and an error text.</summary>
     public static (LaunchOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
@@ -132,11 +142,38 @@ public sealed record LaunchOptions
                     }
                     options = options with { Seed = seed };
                     break;
+                case "--stage":
+                    if (!int.TryParse(Next(), System.Globalization.NumberStyles.None,
+                            System.Globalization.CultureInfo.InvariantCulture, out int stage) || !StageLaunch.IsStageId(stage))
+                    {
+                        return (null, "--stage needs a stage id: 0 to 40, 99 or 9999");
+                    }
+                    options = options with { Stage = stage };
+                    break;
+                case "--event-boss":
+                    options = options with { EventBoss = true };
+                    break;
+                case "--templates":
+                    string? templates = Next();
+                    if (string.IsNullOrWhiteSpace(templates))
+                    {
+                        return (null, "--templates needs a folder");
+                    }
+                    options = options with { TemplatesDir = Path.GetFullPath(templates) };
+                    break;
                 case "--help" or "-h":
                     return (null, Usage);
                 default:
                     return (null, $"unknown option '{arg}'\n{Usage}");
             }
+        }
+        if (options.EventBoss && options.Stage != StageLaunch.EventBossStage)
+        {
+            return (null, $"--event-boss goes with --stage {StageLaunch.EventBossStage}");
+        }
+        if (options.Stage is not null && options.Scene is not null)
+        {
+            return (null, "--stage starts the stage scene: leave out --scene");
         }
         if (options.ScreenshotPath is not null && options.Headless)
         {

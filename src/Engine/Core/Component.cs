@@ -271,6 +271,22 @@ public abstract class Component
 
     /// <summary>Stops every routine of this component.</summary>
     public void StopAllRoutines() => World.Routines.StopAllOf(this);
+
+    // ---- Delayed calls ----
+
+    /// <summary>
+    /// Calls this component's method named <paramref name="methodName"/> (no arguments, any access) after
+    /// <paramref name="delaySeconds"/> of game time. The call is dropped when the component is destroyed,
+    /// but not when it is disabled or its object deactivated; see <see cref="DelayedCalls"/>. A name with no
+    /// such method writes one log line.
+    /// </summary>
+    public void CallAfter(string methodName, float delaySeconds) => DelayedCalls.Of(World).Schedule(this, methodName, delaySeconds);
+
+    /// <summary>Drops this component's pending delayed calls of <paramref name="methodName"/>, or all of them when null.</summary>
+    public void CancelCalls(string? methodName = null) => DelayedCalls.Of(World).Cancel(this, methodName);
+
+    /// <summary>True while a delayed call of <paramref name="methodName"/> is waiting.</summary>
+    public bool IsCallPending(string methodName) => DelayedCalls.Of(World).IsPending(this, methodName);
 }
 
 /// <summary>Which per-frame steps a component type overrides, found once per type.</summary>

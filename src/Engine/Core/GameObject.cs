@@ -162,6 +162,31 @@ public sealed class GameObject
         }
     }
 
+    /// <summary>
+    /// Turns the object by <paramref name="degrees"/> about its own z axis (counter-clockwise seen from the
+    /// camera). With no x or y rotation the z angle simply grows, so turns add up past 360.
+    /// </summary>
+    public void RotateZ(float degrees)
+    {
+        if (_localEuler.X == 0f && _localEuler.Y == 0f)
+        {
+            _localEuler.Z += degrees;
+            PlacementChanged();
+            return;
+        }
+        LocalRotation = Quaternion.Concatenate(Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * MathF.PI / 180f), LocalRotation);
+    }
+
+    /// <summary>
+    /// Moves the object <paramref name="distance"/> world units along its own x axis (the way its rotation
+    /// points it; its scale and a mirroring parent do not change the length or the direction).
+    /// </summary>
+    public void TranslateX(float distance)
+    {
+        var direction = Vector3.Transform(Vector3.UnitX, Rotation);
+        Position += direction * distance;
+    }
+
     /// <summary>The matrix that maps local coordinates to world coordinates (row vectors: v * M).</summary>
     public Matrix4x4 LocalToWorldMatrix
     {

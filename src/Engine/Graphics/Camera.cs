@@ -127,6 +127,33 @@ public sealed class Camera : Component
     }
 
     /// <summary>
+    /// A point of the reference canvas (1080 x 1920 units, origin bottom-left, y up) in world coordinates,
+    /// on the world plane z = <paramref name="worldZ"/>, for a camera looking along +z: where a UI element
+    /// at that canvas point appears over the field. The canvas is taken to cover the camera's whole area.
+    /// </summary>
+    public Vector3 CanvasToWorldPoint(Vector2 canvas, float worldZ = 0f)
+    {
+        var area = PixelRect;
+        var pixel = new Vector2(
+            area.X + (canvas.X / Display.ReferenceWidth * area.Width),
+            area.Y + (canvas.Y / Display.ReferenceHeight * area.Height));
+        return ScreenToWorldPoint(new Vector3(pixel, worldZ - GameObject.Position.Z));
+    }
+
+    /// <summary>A world point as a point of the reference canvas (origin bottom-left, y up); the inverse of <see cref="CanvasToWorldPoint"/>.</summary>
+    public Vector2 WorldToCanvasPoint(Vector3 world)
+    {
+        var area = PixelRect;
+        var p = WorldToScreenPoint(world);
+        return new Vector2(
+            (p.X - area.X) / area.Width * Display.ReferenceWidth,
+            (p.Y - area.Y) / area.Height * Display.ReferenceHeight);
+    }
+
+    /// <summary>Canvas units per world unit through this camera: a length in world units times this is its length on the canvas.</summary>
+    public float CanvasUnitsPerWorldUnit => Display.ReferenceHeight / (2f * OrthographicSize);
+
+    /// <summary>
     /// The main camera: the first enabled camera on an active object tagged <see cref="MainCameraTag"/>,
     /// else the screen camera with the lowest depth; null when there is none.
     /// </summary>

@@ -15,6 +15,10 @@ namespace Engine.Resources;
 /// of the whole picture with a centred pivot, or what the factory makes of them), <c>path.wav</c>
 /// (<see cref="SoundClipAsset"/>) or <c>path.bytes</c> / <c>path.txt</c> (<see cref="BytesAsset"/>).</item>
 /// <item>Objects registered with <see cref="Register"/> under a path.</item>
+/// <item>Template files: without a registered builder, a template path names <c>path.json</c>, looked up in
+/// the folders of <see cref="AddTemplateFolder"/> (latest first) and then in the resource folder, and built
+/// by <see cref="Templates"/> (format in docs/templates.md). A faulty file writes one log line with the
+/// loader's error and loads as null, as a missing one does.</item>
 /// </list>
 /// A missing resource, or one that is not of the type asked for, loads as null. Paths are relative,
 /// separated by '/', without "." or ".." segments; anything else loads nothing. <see cref="Load{T}"/>
@@ -33,6 +37,7 @@ public sealed class PackagedResources
     private readonly Dictionary<string, GameObject> _templates = new(StringComparer.Ordinal);
     private readonly Dictionary<string, object> _registered = new(StringComparer.Ordinal);
     private readonly Dictionary<string, AssetBundle?> _files = new(StringComparer.Ordinal);
+    private readonly List<string> _templateFolders = new();
     private GameObject? _templateHolder;
 
     /// <summary>Creates the resources of <paramref name="world"/>, with files under <paramref name="folder"/> (none when
@@ -42,6 +47,41 @@ public sealed class PackagedResources
         _world = world;
         _folder = folder is null ? null : Path.GetFullPath(folder);
         _factory = factory ?? EngineAssetFactory.Instance;
+        Templates = new TemplateLoader(world, FindTemplateFile, (path, type) => Load(path, type));
+    }
+
+    /// <summary>The builder of template files; add the game's assembly and bundle lookup to it.</summary>
+    public TemplateLoader Templates { get; }
+
+    /// <summary>Looks template files up in <paramref name="folder"/> before every folder added earlier and the resource folder.</summary>
+    public void AddTemplateFolder(string folder) => _templateFolders.Insert(0, Path.GetFullPath(folder));
+
+    /// <summary>True when a template at <paramref name="path"/> is registered in code or has a file.</summary>
+    public bool HasTemplate(string path) =>
+        IsValidPath(path) && (_templateBuilders.ContainsKey(path) || FindTemplateFile(path) is not null);
+
+    // The file of a template path, never outside its folder.
+    private string? FindTemplateFile(string path)
+    {
+        if (!IsValidPath(path))
+        {
+            return null;
+        }
+        foreach (var folder in _templateFolders)
+        {
+            if (Inside(folder, path) is { } file)
+            {
+                return file;
+            }
+        }
+        return _folder is null ? null : Inside(_folder, path);
+    }
+
+    private static string? Inside(string folder, string path)
+    {
+        string file = Path.GetFullPath(Path.Combine(folder, path.Replace('/', Path.DirectorySeparatorChar) + ".json"));
+        string root = folder.EndsWith(Path.DirectorySeparatorChar) ? folder : folder + Path.DirectorySeparatorChar;
+        return file.StartsWith(root, StringComparison.Ordinal) && File.Exists(file) ? file : null;
     }
 
     /// <summary>Registers the builder of the template at <paramref name="path"/>; it receives the world and the template's root object (named after the path's last segment) to fill.</summary>
@@ -150,7 +190,8 @@ public sealed class PackagedResources
         {
             return built;
         }
-        if (!_templateBuilders.TryGetValue(path, out var build))
+        bool coded = _templateBuilders.TryGetValue(path, out var build);
+        if (!coded && FindTemplateFile(path) is null)
         {
             return null;
         }
@@ -162,10 +203,27 @@ public sealed class PackagedResources
             _templateHolder.SetActive(false);
             _world.KeepAlive(_templateHolder);
         }
+        if (!coded)
+        {
+            try
+            {
+                var loaded = Templates.Build(path, _templateHolder!);
+                if (loaded is not null)
+                {
+                    _templates[path] = loaded;
+                }
+                return loaded;
+            }
+            catch (TemplateException e)
+            {
+                _world.Log.Log($"Template '{path}' failed to load: {e.Message}");
+                return null;
+            }
+        }
         var template = _world.CreateObject(LastSegment(path), _templateHolder);
         try
         {
-            build(_world, template);
+            build!(_world, template);
         }
         catch (Exception e)
         {

@@ -38,8 +38,11 @@ public enum TextAnchor
 /// A UI graphic that draws a string in the game's font (Japanese and Latin alike) inside its rectangle.
 /// <para>
 /// "\n" starts a new line; with <see cref="Wrap"/> a line that is wider than the rectangle also breaks,
-/// after a space in Latin text or between any two characters of Japanese text (never before closing
-/// punctuation such as 。 or 」). Lines are <see cref="FontSize"/> times the font's line height times
+/// after a space in Latin text or between two characters of Japanese text, by the Japanese
+/// line-breaking rules: no line starts with a closing bracket or quote, punctuation such as 。 or ！,
+/// a small kana, an iteration mark or ー; no line ends with an opening bracket; a bracketed group of
+/// three characters or fewer stays whole; letters and digits (half or full width) run together as one
+/// word. Only a word longer than the whole line breaks where the room runs out. Lines are <see cref="FontSize"/> times the font's line height times
 /// <see cref="LineSpacing"/> apart, aligned in the rectangle by <see cref="Alignment"/>; text that does
 /// not fit is drawn beyond the rectangle, not cut.
 /// </para>
@@ -73,6 +76,10 @@ public sealed class Text : Graphic
 
     /// <summary>The lines as they are laid out for the current rectangle, measured with <paramref name="measurer"/>.</summary>
     public IReadOnlyList<string> GetLines(ITextMeasurer measurer) => Layout(measurer, RectTransform.Rect.Width).Lines;
+
+    /// <summary>The height the text's lines take at the current rectangle's width, measured with <paramref name="measurer"/>.</summary>
+    public float PreferredHeight(ITextMeasurer measurer) =>
+        Value.Length == 0 ? 0f : Layout(measurer, RectTransform.Rect.Width).Lines.Length * measurer.LineHeight(FontSize) * LineSpacing;
 
     internal override void Paint(UiPainter painter, in UiElement element)
     {
@@ -126,8 +133,18 @@ public sealed class Text : Graphic
 /// <summary>The lines of one string laid out for one width; kept until any input changes.</summary>
 internal sealed class TextLayout
 {
-    // Characters a line may not start with (closing brackets and punctuation, small kana, the long vowel mark).
-    private const string NoLineStart = "、。，．,.!?！？:;：；)]}）］｝〕〉》」』】ー…‥・ぁぃぅぇぉっゃゅょゎァィゥェォッャュョヮヵヶ";
+    // Characters a line may not start with: closing brackets and quotes, punctuation, small kana,
+    // iteration marks and the long vowel mark.
+    private const string NoLineStart =
+        "、。，．,.!?！？:;：；‼⁇⁈⁉・…‥〜ー゠" + ")]}）］｝〕〉》」』】〙〗｠〟’”»"
+        + "ぁぃぅぇぉっゃゅょゎゕゖァィゥェォッャュョヮヵヶㇰㇱㇲㇳㇴㇵㇶㇷㇸㇹㇺㇻㇼㇽㇾㇿ々ゝゞヽヾ";
+
+    // Opening brackets and quotes, which may not end a line; paired with their closing ones below.
+    private const string Opening = "([{（［｛〔〈《「『【〘〖｟〝‘“«";
+    private const string Closing = ")]}）］｝〕〉》」』】〙〗｠〟’”»";
+
+    // A bracketed group with this many characters inside or fewer stays on one line.
+    private const int ShortGroup = 3;
 
     private TextLayout(string text, float size, float maxWidth, ITextMeasurer measurer, string[] lines, float[] widths)
     {
@@ -169,6 +186,12 @@ internal sealed class TextLayout
 
     private static void BreakParagraph(string p, float size, float maxWidth, ITextMeasurer measurer, List<string> lines, List<float> widths)
     {
+        if (p.Length == 0 || float.IsPositiveInfinity(maxWidth))
+        {
+            AddLine(p, size, measurer, lines, widths);
+            return;
+        }
+        var breakable = BreakOpportunities(p);
         int start = 0;
         while (true)
         {
@@ -184,7 +207,7 @@ internal sealed class TextLayout
                     break;
                 }
                 width += advance;
-                if (i + 1 < p.Length && CanBreakBetween(c, p[i + 1]))
+                if (i + 1 < p.Length && breakable[i + 1])
                 {
                     breakAt = i + 1;
                 }
@@ -194,6 +217,7 @@ internal sealed class TextLayout
                 AddLine(p[start..], size, measurer, lines, widths);
                 return;
             }
+            // No allowed break on this line (one long word): break where it runs out of room.
             int next = breakAt > start ? breakAt : i;
             AddLine(p[start..next], size, measurer, lines, widths);
             start = next;
@@ -208,14 +232,50 @@ internal sealed class TextLayout
         }
     }
 
+    /// <summary>Where a line may start in <paramref name="p"/>: entry k says whether a break may fall before character k.</summary>
+    internal static bool[] BreakOpportunities(string p)
+    {
+        var breakable = new bool[p.Length + 1];
+        for (int k = 1; k < p.Length; k++)
+        {
+            breakable[k] = CanBreakBetween(p[k - 1], p[k]);
+        }
+        // Short bracketed groups stay whole: no break inside them or before their closing bracket.
+        for (int open = 0; open < p.Length; open++)
+        {
+            int kind = Opening.IndexOf(p[open]);
+            if (kind < 0)
+            {
+                continue;
+            }
+            int close = p.IndexOf(Closing[kind], open + 1);
+            if (close > open && close - open - 1 <= ShortGroup)
+            {
+                for (int k = open + 1; k <= close; k++)
+                {
+                    breakable[k] = false;
+                }
+            }
+        }
+        return breakable;
+    }
+
     private static bool CanBreakBetween(char before, char after)
     {
-        if (NoLineStart.Contains(after))
+        if (NoLineStart.Contains(after) || Opening.Contains(before))
+        {
+            return false;
+        }
+        // Letters and digits, half or full width, run together as one word ("ＡＢＣ１２３", "2024").
+        if (IsWordCharacter(before) && IsWordCharacter(after))
         {
             return false;
         }
         return before == ' ' || IsWide(before) || IsWide(after);
     }
+
+    private static bool IsWordCharacter(char c) =>
+        char.IsAsciiLetterOrDigit(c) || c is (>= '０' and <= '９') or (>= 'Ａ' and <= 'Ｚ') or (>= 'ａ' and <= 'ｚ');
 
     private static bool IsWide(char c) => c >= '\u2E80';
 

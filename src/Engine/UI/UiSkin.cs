@@ -122,6 +122,7 @@ public sealed class UiSkin
     public static UiSkin Load(PackagedResources resources, string folder)
     {
         ArgumentNullException.ThrowIfNull(resources);
+        ArgumentNullException.ThrowIfNull(folder);
         Sprite? Picture(string name) => resources.Load<Sprite>(folder + "/" + name);
         SkinButton? Button(string name) => Picture(name) is { } normal
             ? new SkinButton(normal, Picture(name + Pictures.PressedSuffix), Picture(name + Pictures.DisabledSuffix))
@@ -138,9 +139,13 @@ public sealed class UiSkin
         };
     }
 
-    /// <summary>Shows <paramref name="sprite"/> on <paramref name="image"/> as a nine-slice picture in white, or <paramref name="plain"/> without it.</summary>
-    internal static void Apply(Image image, Sprite? sprite, Color plain)
+    /// <summary>
+    /// Shows one of the skin's pictures, <paramref name="sprite"/>, on <paramref name="image"/> as a nine-slice
+    /// picture in its own colours; without it (null) the image is a plain rectangle of <paramref name="plain"/>.
+    /// </summary>
+    public static void Apply(Image image, Sprite? sprite, Color plain)
     {
+        ArgumentNullException.ThrowIfNull(image);
         image.Sprite = sprite;
         image.Slices = sprite is null ? null : SliceBorders.AroundMiddle(sprite);
         image.Color = sprite is null ? plain : Color.White;

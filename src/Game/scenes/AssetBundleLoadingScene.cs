@@ -21,12 +21,9 @@ internal static class AssetBundleLoadingScene
     /// <summary>Where the scene's own first carousel picture is packaged.</summary>
     public const string BackgroundPath = "Commons/Loading/LoadingBackground";
 
-    private static readonly Color s_Ink = new(0.23f, 0.16f, 0.24f);
-    private static readonly Color s_Plate = new(1f, 0.98f, 0.96f, 0.92f);
-    private static readonly Color s_Accent = new(0.91f, 0.38f, 0.56f);
-
     public static void Build(World world, Scene scene)
     {
+        var skin = UiSkin.Of(world);
         var canvas = UiFactory.CreateCanvas(world, "Canvas").GameObject;
         var bottom = new Vector2(0.5f, 0f);
         var top = new Vector2(0.5f, 1f);
@@ -52,45 +49,41 @@ internal static class AssetBundleLoadingScene
         var controller = dragArea.GameObject.AddComponent<AssetLoadingController>();
         dragArea.GameObject.AddComponent<DragBinder>().EndDrag.AddListener(controller.OnEndDrag);
 
-        var left = UiFactory.CreateButton(canvas, "Left", "◀", new Vector2(130, 130), new Vector2(90, 0), 64, new Vector2(0f, 0.5f));
-        var right = UiFactory.CreateButton(canvas, "Right", "▶", new Vector2(130, 130), new Vector2(-90, 0), 64, new Vector2(1f, 0.5f));
+        var left = UiFactory.CreateButton(canvas, "Left", "◀", new Vector2(128, 128), new Vector2(48, 0), 56, new Vector2(0f, 0.5f));
+        var right = UiFactory.CreateButton(canvas, "Right", "▶", new Vector2(128, 128), new Vector2(-48, 0), 56, new Vector2(1f, 0.5f));
         foreach (var arrow in new[] { left, right })
         {
-            arrow.GetComponent<Image>()!.Color = s_Plate;
-            arrow.GameObject.FindChild("Text")!.GetComponent<Text>()!.Color = s_Accent;
+            arrow.GameObject.FindChild("Text")!.GetComponent<Text>()!.Color = skin.Accent;
         }
 
-        // The progress panel at the bottom.
-        var panel = UiFactory.CreateImage(canvas, "ProgressPanel", s_Plate, new Vector2(980, 250), new Vector2(0, 200), anchor: bottom);
-        var loadingCaption = UiFactory.CreateText(panel.GameObject, "Loading", "データをダウンロードしています…", 40, new Vector2(900, 60), new Vector2(0, 70), color: s_Ink);
-        var doneCaption = UiFactory.CreateText(panel.GameObject, "Done", "ダウンロード完了！", 44, new Vector2(900, 60), new Vector2(0, 70), color: s_Accent);
+        // The progress panel at the bottom, 48 units from the edge; the logo of the first picture sits above
+        // the Complete button, which shows between the two.
+        var panel = UiFactory.CreatePanel(canvas, "ProgressPanel", new Vector2(984, 232), new Vector2(0, 48), anchor: bottom);
+        var loadingCaption = UiFactory.CreateText(panel.GameObject, "Loading", "データをダウンロードしています…", 40, new Vector2(880, 60), new Vector2(0, 56), color: skin.Ink);
+        var doneCaption = UiFactory.CreateText(panel.GameObject, "Done", "ダウンロード完了！", 44, new Vector2(880, 60), new Vector2(0, 56), color: skin.Accent);
         doneCaption.GameObject.SetActive(false);
-        var slider = UiFactory.CreateSlider(panel.GameObject, "Slider", new Vector2(860, 60), new Vector2(0, -10));
-        // A progress bar, not a control: no handle, the fill in the screen's colour.
+        var slider = UiFactory.CreateSlider(panel.GameObject, "Slider", new Vector2(856, 56), new Vector2(0, -8));
+        // A progress bar, not a control: no handle, drawn at full strength though it takes no input.
         slider.Interactable = false;
+        slider.DisabledAlpha = 1f;
         slider.Value = 0f;
         slider.HandleRect?.GameObject.SetActive(false);
-        if (slider.FillRect?.GetComponent<Image>() is { } fill)
-        {
-            fill.Color = s_Accent;
-        }
-        var percentage = UiFactory.CreateText(panel.GameObject, "Percentage", "0%", 44, new Vector2(300, 60), new Vector2(0, -80), color: s_Ink);
+        var percentage = UiFactory.CreateText(panel.GameObject, "Percentage", "0%", 40, new Vector2(300, 56), new Vector2(0, -64), color: skin.Ink);
 
         // The arrows and Complete start hidden; the screen shows them when their time comes.
         left.GameObject.SetActive(false);
         right.GameObject.SetActive(false);
-        var complete = UiFactory.CreateButton(canvas, "Complete", "COMPLETE", new Vector2(560, 150), new Vector2(0, 470), 60, bottom);
+        var complete = UiFactory.CreateButton(canvas, "Complete", "COMPLETE", new Vector2(560, 144), new Vector2(0, 312), 56, bottom,
+            ButtonStyle.Primary);
         complete.GameObject.SetActive(false);
-        complete.GetComponent<Image>()!.Color = s_Accent;
-        complete.GameObject.FindChild("Text")!.GetComponent<Text>()!.Color = Color.White;
 
         // Said when the manifest cannot be fetched, with a way to try again.
-        var error = UiFactory.CreateImage(canvas, "ManifestError", s_Plate, new Vector2(900, 520), Vector2.Zero);
-        UiFactory.CreateText(error.GameObject, "Message", "データを取得できませんでした。\n通信の状態を確かめて、\nもう一度お試しください。", 44,
-            new Vector2(820, 300), new Vector2(0, 70), color: s_Ink);
-        var retry = UiFactory.CreateButton(error.GameObject, "Retry", "再試行", new Vector2(400, 120), new Vector2(0, -170), 52);
-        retry.GetComponent<Image>()!.Color = s_Accent;
-        retry.GameObject.FindChild("Text")!.GetComponent<Text>()!.Color = Color.White;
+        var error = UiFactory.CreateDimmer(canvas, "ManifestError");
+        var errorPanel = UiFactory.CreatePanel(error.GameObject, "Panel", new Vector2(904, 544), Vector2.Zero);
+        UiFactory.CreateText(errorPanel.GameObject, "Message", "データを取得できませんでした。\n通信の状態を確かめて、\nもう一度お試しください。", 40,
+            new Vector2(808, 280), new Vector2(0, 72), color: skin.Ink);
+        var retry = UiFactory.CreateButton(errorPanel.GameObject, "Retry", "再試行", new Vector2(400, 128), new Vector2(0, -168), 48,
+            style: ButtonStyle.Primary);
         error.GameObject.SetActive(false);
 
         var foreground = UiFactory.CreateImage(canvas, "Foreground", Color.Black.WithAlpha(0f), Vector2.Zero, Vector2.Zero);

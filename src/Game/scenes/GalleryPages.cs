@@ -30,8 +30,8 @@ internal static class GalleryPages
         var list = BuildListPage(world, home);
         var paging = BuildPagingPage(world, home);
         var corner = new Vector2(1f, 1f);
-        var openList = UiFactory.CreateButton(titleBar, "OpenList", "List ▶", new Vector2(190, 54), new Vector2(-14, -9), 32, corner);
-        var openPaging = UiFactory.CreateButton(titleBar, "OpenPaging", "Paging ▶", new Vector2(190, 54), new Vector2(-14, -67), 32, corner);
+        var openList = UiFactory.CreateButton(titleBar, "OpenList", "List ▶", new Vector2(224, 64), new Vector2(-48, -16), 32, corner);
+        var openPaging = UiFactory.CreateButton(titleBar, "OpenPaging", "Paging ▶", new Vector2(224, 64), new Vector2(-48, -96), 32, corner);
         openList.OnClick.AddListener(() => Switch(home, list));
         openPaging.OnClick.AddListener(() => Switch(home, paging));
     }
@@ -154,8 +154,10 @@ internal static class GalleryPages
         dotsLayout.Spacing = 24;
         dotsLayout.ChildAlignment = TextAnchor.MiddleCenter;
         var dot = UiFactory.CreateToggle(dots.GameObject, "Dot", string.Empty, new Vector2(44, 44), Vector2.Zero);
+        // An indicator, not a control: it takes no input but is drawn at full strength.
         dot.Interactable = false;
         dot.Colors = dot.Colors with { Disabled = Color.White };
+        dot.DisabledAlpha = 1f;
         dot.Group = dots.GameObject.AddComponent<ToggleGroup>();
         var pageControl = page.AddComponent<PageControl>();
         pageControl.indicatorBase = dot;

@@ -2,14 +2,15 @@ using System.Numerics;
 using Engine;
 using Engine.Graphics;
 using Engine.Particles;
+using Engine.Resources;
 using Engine.UI;
 
 namespace Game;
 
 /// <summary>
 /// The gallery's particle page: emitters on the canvas (a looping star burst with gravity, a steady
-/// fountain, sparkles over an area that grow and fade), with a button that fires an
-/// extra burst. Opened by the "Particles" button at the bottom right of the gallery.
+/// fountain, sparkles over an area that grow and fade) and the life timer's wipe filling its vessel, with
+/// a button that fires an extra burst. Opened by the "Particles" button at the bottom right of the gallery.
 /// </summary>
 internal static class GalleryParticlesPage
 {
@@ -62,14 +63,26 @@ internal static class GalleryParticlesPage
         sparkles.StartColor = Color.White;
         sparkles.EndColor = new Color(0.7f, 0.85f, 1f, 0f);
 
-        var fire = UiFactory.CreateButton(page, "Fire", "バースト Burst", new Vector2(360, 100), new Vector2(0, -1480), 38, s_Top);
+        // The life timer's wipe: the vessel fills over 3 s, then empties and fills again.
+        var resources = world.GetService<PackagedResources>();
+        Label(page, "Gradation wipe: 3 s fill", new Vector2(330, -1420));
+        var fill = UiFactory.CreateRect(page, "VesselFill", new Vector2(160, 200), new Vector2(330, -1490), s_Top);
+        var wipe = fill.GameObject.AddComponent<GradationWipe>();
+        wipe.Sprite = resources?.Load<Sprite>("Commons/Sprites/Stage/LifeVesselFill");
+        wipe.Duration = 3f;
+        wipe.Softness = 0.15f;
+        fill.GameObject.AddComponent<GalleryWipeLoop>();
+        UiFactory.CreateImage(page, "Vessel", Color.White, new Vector2(160, 200), new Vector2(330, -1490),
+            resources?.Load<Sprite>("Commons/Sprites/Stage/LifeVessel"), s_Top).RaycastTarget = false;
+
+        var fire = UiFactory.CreateButton(page, "Fire", "バースト Burst", new Vector2(360, 100), new Vector2(-200, -1540), 38, s_Top);
         fire.OnClick.AddListener(() =>
         {
             burst.Emit(24);
             status.Value = "24 more stars";
         });
 
-        var open = UiFactory.CreateButton(home, "OpenParticles", "Particles ▶", new Vector2(230, 54), new Vector2(-14, 9), 30,
+        var open = UiFactory.CreateButton(home, "OpenParticles", "Particles ▶", new Vector2(224, 64), new Vector2(-48, 24), 30,
             new Vector2(1f, 0f));
         open.OnClick.AddListener(() => GalleryPages.Switch(home, page));
     }
@@ -85,5 +98,33 @@ internal static class GalleryParticlesPage
         emitter.MaxParticles = 300;
         rect.GameObject.AddComponent<ParticleGraphic>();
         return emitter;
+    }
+}
+
+/// <summary>Plays the gallery's wipe over and over: a fill, a second full, a reset.</summary>
+internal sealed class GalleryWipeLoop : Component
+{
+    private GradationWipe? m_Wipe;
+    private float m_Full;
+
+    protected override void OnStart()
+    {
+        m_Wipe = GetComponent<GradationWipe>();
+        m_Wipe?.Play();
+    }
+
+    protected override void OnUpdate()
+    {
+        if (m_Wipe is null || m_Wipe.IsPlaying)
+        {
+            return;
+        }
+        m_Full += Time.DeltaTime;
+        if (m_Full >= 1f)
+        {
+            m_Full = 0;
+            m_Wipe.Threshold = 0;
+            m_Wipe.Play();
+        }
     }
 }

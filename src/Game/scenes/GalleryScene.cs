@@ -30,63 +30,64 @@ internal static class GalleryScene
         var status = canvas.AddComponent<GalleryStatus>();
         var top = new Vector2(0.5f, 1f);
 
-        // Title bar.
-        var bar = UiFactory.CreateImage(canvas, "Title", s_Panel, new Vector2(1080, 130), Vector2.Zero, anchor: top);
-        UiFactory.CreateText(bar.GameObject, "Label", "ギャラリー  Engine Gallery", 64, new Vector2(1040, 130), Vector2.Zero,
-            TextAnchor.MiddleCenter, s_Light);
+        var skin = UiSkin.Of(world);
 
-        // Japanese and Latin text with wrapping.
-        var textBox = UiFactory.CreateImage(canvas, "TextBox", new Color(1, 1, 1, 0.9f), new Vector2(1020, 290), new Vector2(0, -145), anchor: top);
+        // Title bar; the page buttons sit at its right end (GalleryPages).
+        var bar = UiFactory.CreateImage(canvas, "Title", s_Panel, new Vector2(1080, 176), Vector2.Zero, anchor: top);
+        UiFactory.CreateText(bar.GameObject, "Label", "ギャラリー  Engine Gallery", 56, new Vector2(720, 176), new Vector2(48, 0),
+            TextAnchor.MiddleLeft, s_Light, new Vector2(0f, 1f));
+
+        // Japanese and Latin text with wrapping, 32 units inside its panel.
+        var textBox = UiFactory.CreatePanel(canvas, "TextBox", new Vector2(984, 248), new Vector2(0, -200), anchor: top);
         UiFactory.CreateText(textBox.GameObject, "Japanese",
             "日本語の表示：ひらがな、カタカナ、漢字。「全角記号」も！（ＡＢＣ１２３）\n"
             + "Latin: The quick brown fox jumps over the lazy dog. 0123456789",
-            40, new Vector2(980, 270), Vector2.Zero, TextAnchor.UpperLeft);
+            40, new Vector2(920, 184), Vector2.Zero, TextAnchor.UpperLeft, skin.Ink);
 
         // Band through which the world sprites show.
         UiFactory.CreateText(canvas, "SpritesLabel", "Sprites: PNG, spin, mirror, tumble, order, alpha", 30,
-            new Vector2(1000, 40), new Vector2(0, -450), TextAnchor.MiddleLeft, s_Light, anchor: top);
+            new Vector2(984, 40), new Vector2(0, -464), TextAnchor.MiddleLeft, s_Light, anchor: top);
 
-        // Render texture, canvas group, fade and pop-up.
+        // Render texture, canvas group, fade and pop-up, in three columns inside the 48-unit margins.
         var lower = new Vector2(0.5f, 1f);
-        var rtFrame = UiFactory.CreateImage(canvas, "RenderFrame", s_Panel, new Vector2(360, 400), new Vector2(-330, -770), anchor: lower);
-        UiFactory.CreateRawImage(rtFrame.GameObject, "RenderTexture", renderTexture, new Vector2(340, 340), new Vector2(0, 20));
-        UiFactory.CreateText(rtFrame.GameObject, "Label", "RenderTexture", 28, new Vector2(340, 40), new Vector2(0, -175),
+        var rtFrame = UiFactory.CreateImage(canvas, "RenderFrame", s_Panel, new Vector2(336, 400), new Vector2(-324, -770), anchor: lower);
+        UiFactory.CreateRawImage(rtFrame.GameObject, "RenderTexture", renderTexture, new Vector2(304, 304), new Vector2(0, 32));
+        UiFactory.CreateText(rtFrame.GameObject, "Label", "RenderTexture", 28, new Vector2(304, 40), new Vector2(0, -160),
             TextAnchor.MiddleCenter, s_Light);
 
-        var group = UiFactory.CreateImage(canvas, "CanvasGroup", new Color(0.95f, 0.35f, 0.45f), new Vector2(300, 190), new Vector2(60, -770), anchor: lower);
+        var group = UiFactory.CreateImage(canvas, "CanvasGroup", new Color(0.95f, 0.35f, 0.45f), new Vector2(288, 188), new Vector2(12, -770), anchor: lower);
         group.GameObject.AddComponent<CanvasGroup>().Alpha = 0.5f;
-        UiFactory.CreateText(group.GameObject, "Label", "CanvasGroup\nα = 0.5", 34, new Vector2(280, 170), Vector2.Zero,
+        UiFactory.CreateText(group.GameObject, "Label", "CanvasGroup\nα = 0.5", 34, new Vector2(256, 156), Vector2.Zero,
             TextAnchor.MiddleCenter, Color.White);
 
-        var fade = UiFactory.CreateImage(canvas, "Fade", new Color(0.3f, 0.8f, 0.5f), new Vector2(300, 190), new Vector2(60, -980), anchor: lower);
-        UiFactory.CreateText(fade.GameObject, "Label", "フェード Fade", 36, new Vector2(280, 170), Vector2.Zero,
+        var fade = UiFactory.CreateImage(canvas, "Fade", new Color(0.3f, 0.8f, 0.5f), new Vector2(288, 188), new Vector2(12, -982), anchor: lower);
+        UiFactory.CreateText(fade.GameObject, "Label", "フェード Fade", 36, new Vector2(256, 156), Vector2.Zero,
             TextAnchor.MiddleCenter, Color.White);
         fade.GameObject.AddComponent<GalleryFade>();
 
-        var popup = UiFactory.CreateImage(canvas, "PopUp", s_Light, new Vector2(300, 400), new Vector2(390, -770), anchor: lower);
+        var popup = UiFactory.CreatePanel(canvas, "PopUp", new Vector2(312, 400), new Vector2(336, -770), anchor: lower);
         // A pop-up grows from its centre.
         popup.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
-        popup.RectTransform.AnchoredPosition = new Vector2(390, -970);
+        popup.RectTransform.AnchoredPosition = new Vector2(336, -970);
         var popupMotion = popup.GameObject.AddComponent<GalleryPopUp>();
-        UiFactory.CreateImage(popup.GameObject, "Header", new Color(0.25f, 0.55f, 0.95f), new Vector2(300, 80), Vector2.Zero, anchor: top);
-        UiFactory.CreateText(popup.GameObject, "Title", "ポップアップ", 36, new Vector2(280, 80), Vector2.Zero,
-            TextAnchor.MiddleCenter, Color.White, anchor: top);
-        UiFactory.CreateText(popup.GameObject, "Body", "拡大縮小で\n開閉します", 32, new Vector2(260, 160), new Vector2(0, 10));
-        var ok = UiFactory.CreateButton(popup.GameObject, "OK", "OK", new Vector2(200, 80), new Vector2(0, -140), 36);
+        UiFactory.CreateText(popup.GameObject, "Title", "ポップアップ", 36, new Vector2(264, 80), new Vector2(0, -24),
+            TextAnchor.MiddleCenter, skin.Accent, anchor: top);
+        UiFactory.CreateText(popup.GameObject, "Body", "拡大縮小で\n開閉します", 32, new Vector2(264, 140), new Vector2(0, 16), color: skin.Ink);
+        var ok = UiFactory.CreateButton(popup.GameObject, "OK", "OK", new Vector2(240, 120), new Vector2(0, -116), 40, style: ButtonStyle.Primary);
 
         // Controls.
-        float y = -1210;
-        var buttonA = UiFactory.CreateButton(canvas, "Button", "ボタン", new Vector2(300, 100), new Vector2(-340, y), 40, top);
-        var buttonB = UiFactory.CreateButton(canvas, "Disabled", "Disabled", new Vector2(300, 100), new Vector2(0, y), 40, top);
+        float y = -1200;
+        var buttonA = UiFactory.CreateButton(canvas, "Button", "ボタン", new Vector2(304, 120), new Vector2(-340, y), 40, top, ButtonStyle.Primary);
+        var buttonB = UiFactory.CreateButton(canvas, "Disabled", "Disabled", new Vector2(304, 120), new Vector2(0, y), 40, top);
         buttonB.Interactable = false;
-        var sound = UiFactory.CreateButton(canvas, "Sound", "♪ サウンド", new Vector2(300, 100), new Vector2(340, y), 40, top);
+        var sound = UiFactory.CreateButton(canvas, "Sound", "♪ サウンド", new Vector2(304, 120), new Vector2(340, y), 40, top);
         var chime = sound.GameObject.AddComponent<AudioSource>();
         chime.Clip = GalleryArt.Chime();
 
-        y -= 130;
-        var slider = UiFactory.CreateSlider(canvas, "Slider", new Vector2(640, 70), new Vector2(-160, y), top);
+        y -= 152;
+        var slider = UiFactory.CreateSlider(canvas, "Slider", new Vector2(640, 72), new Vector2(-160, y), top);
         slider.Value = 0.65f;
-        var sliderText = UiFactory.CreateText(canvas, "SliderValue", "0.65", 40, new Vector2(250, 70), new Vector2(370, y),
+        var sliderText = UiFactory.CreateText(canvas, "SliderValue", "0.65", 40, new Vector2(248, 72), new Vector2(368, y),
             TextAnchor.MiddleLeft, s_Light, top);
 
         y -= 120;
@@ -99,19 +100,19 @@ internal static class GalleryScene
             t.GameObject.GetComponentInChildren<Text>()!.Color = s_Light;
         }
         on.IsOn = true;
-        var dropdown = UiFactory.CreateDropdown(canvas, "Dropdown", new Vector2(340, 90), new Vector2(320, y), 40, top);
+        var dropdown = UiFactory.CreateDropdown(canvas, "Dropdown", new Vector2(344, 96), new Vector2(320, y), 40, top);
         dropdown.ClearOptions();
         dropdown.AddOptions(["りんご", "Banana", "さくらんぼ"]);
 
-        y -= 130;
-        var field = UiFactory.CreateInputField(canvas, "Number", "数字を入力", new Vector2(420, 100), new Vector2(-280, y), 40, top);
+        y -= 136;
+        var field = UiFactory.CreateInputField(canvas, "Number", "数字を入力", new Vector2(424, 104), new Vector2(-280, y), 40, top);
         field.ContentType = InputContentType.IntegerNumber;
         field.SetTextWithoutNotify("2024");
-        var chip = UiFactory.CreateImage(canvas, "DragChip", new Color(0.98f, 0.8f, 0.3f), new Vector2(300, 100), new Vector2(280, y), anchor: top);
-        UiFactory.CreateText(chip.GameObject, "Label", "ドラッグ Drag", 36, new Vector2(280, 100), Vector2.Zero);
+        var chip = UiFactory.CreateImage(canvas, "DragChip", new Color(0.98f, 0.8f, 0.3f), new Vector2(304, 104), new Vector2(288, y), anchor: top);
+        UiFactory.CreateText(chip.GameObject, "Label", "ドラッグ Drag", 36, new Vector2(272, 104), Vector2.Zero, color: skin.Ink);
         var binder = chip.GameObject.AddComponent<DragBinder>();
 
-        var statusText = UiFactory.CreateText(canvas, "Status", string.Empty, 34, new Vector2(1020, 110), new Vector2(0, 70),
+        var statusText = UiFactory.CreateText(canvas, "Status", string.Empty, 34, new Vector2(984, 112), new Vector2(0, 72),
             TextAnchor.MiddleCenter, s_Light, new Vector2(0.5f, 0f));
 
         status.m_Text = statusText;

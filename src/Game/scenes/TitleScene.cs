@@ -16,9 +16,8 @@ internal static class TitleScene
 {
     public const string Name = "Title";
 
-    private static readonly Color s_Ink = new(0.16f, 0.14f, 0.22f);
-    private static readonly Color s_Panel = new(0.99f, 0.97f, 0.95f);
-    private static readonly Color s_Accent = new(0.86f, 0.33f, 0.42f);
+    // The ground under the title before the art is revealed at 1.3 s: the title's sky at dusk.
+    private static readonly Color s_Dusk = new(0.42f, 0.36f, 0.5f);
 
     /// <summary>The notice the player can accept once.</summary>
     public const string NoticeText =
@@ -33,12 +32,16 @@ internal static class TitleScene
 
     public static void Build(World world, Scene scene)
     {
+        var skin = UiSkin.Of(world);
         var root = world.CreateObject("Title");
         var canvas = UiFactory.CreateCanvas(world, "Canvas").GameObject;
         canvas.SetParent(root, keepWorldPlacement: false);
 
+        // Until the reveal the title's own art is hidden; the base shows the sky dimmed, so the first
+        // 1.3 s are a dusk that the reveal lights up rather than a blank white screen.
         var baseImage = UiFactory.CreateStretched(canvas, "Base").GameObject.AddComponent<Image>();
-        baseImage.Color = Color.White;
+        baseImage.Sprite = StartupArt.Picture(world, StartupArt.TitleBack);
+        baseImage.Color = baseImage.Sprite is null ? skin.Ink : s_Dusk;
 
         // Title art, revealed together at 1.3 s.
         var titleBack = Picture(world, canvas, "TitleBack", StartupArt.TitleBack, new Vector2(1080, 1920), Vector2.Zero, new Color(0.98f, 0.86f, 0.88f));
@@ -47,43 +50,47 @@ internal static class TitleScene
         var glass = Picture(world, canvas, "GlassParticle", StartupArt.Glass, new Vector2(1080, 1920), Vector2.Zero, new Color(1f, 1f, 1f, 0.35f));
         var titleUI = world.CreateObject("TitleUI", canvas);
         titleUI.AddComponent<RectTransform>().Stretch();
-        Picture(world, titleUI, "TitleLogo", StartupArt.TitleLogo, new Vector2(900, 360), new Vector2(0, 640), s_Accent);
+        Picture(world, titleUI, "TitleLogo", StartupArt.TitleLogo, new Vector2(900, 360), new Vector2(0, 640), skin.Accent);
 
-        var start = UiFactory.CreateButton(canvas, "StartButton", "タップしてスタート", new Vector2(640, 140), new Vector2(0, -560), 52);
-        Tint(start, s_Accent, Color.White);
-        var userId = UiFactory.CreateText(canvas, "UserID", "UserID:", 34, new Vector2(600, 60), new Vector2(-200, -900),
-            TextAnchor.MiddleLeft, s_Ink);
-        var dataDelete = UiFactory.CreateButton(canvas, "DataDelete", "キャッシュクリア", new Vector2(340, 90), new Vector2(330, -900), 32);
-        var infoButton = UiFactory.CreateButton(canvas, "InfoButton", "お知らせ", new Vector2(240, 90), new Vector2(390, 880), 34);
+        var start = UiFactory.CreateButton(canvas, "StartButton", "タップしてスタート", new Vector2(640, 144), new Vector2(0, -560), 48,
+            style: ButtonStyle.Primary);
+        // The player id sits on a plate at the bottom left, the cache button at the bottom right, the
+        // notice button at the top right, each 48 units from the edges.
+        var idPlate = UiFactory.CreatePanel(canvas, "UserIDPlate", new Vector2(440, 120), new Vector2(-272, -852));
+        var userId = UiFactory.CreateText(idPlate.GameObject, "UserID", "UserID:", 32, new Vector2(376, 64), Vector2.Zero,
+            TextAnchor.MiddleLeft, skin.Ink);
+        var dataDelete = UiFactory.CreateButton(canvas, "DataDelete", "キャッシュクリア", new Vector2(352, 120), new Vector2(316, -852), 36);
+        var infoButton = UiFactory.CreateButton(canvas, "InfoButton", "お知らせ", new Vector2(248, 120), new Vector2(368, 852), 36);
 
         // Leaving: the background shows under the cover that fades in.
         var background = UiFactory.CreateStretched(canvas, "Background").GameObject.AddComponent<Image>();
-        background.Color = s_Ink;
+        background.Color = skin.Ink;
         background.GameObject.SetActive(false);
         var foreground = UiFactory.CreateStretched(canvas, "Foreground").GameObject.AddComponent<Image>();
         foreground.Color = Color.Black.WithAlpha(0f);
         foreground.GameObject.SetActive(false);
 
-        // Pop-ups over a full-screen blocker; both start at scale 0.
-        var grayOut = UiFactory.CreateStretched(canvas, "GrayOut").GameObject.AddComponent<Image>();
-        grayOut.Color = new Color(0f, 0f, 0f, 0.55f);
+        // Pop-ups over the dimmer; both start at scale 0. The main action is on the right.
+        var grayOut = UiFactory.CreateDimmer(canvas, "GrayOut");
         grayOut.GameObject.SetActive(false);
 
-        var info = UiFactory.CreateImage(canvas, "Info", s_Panel, new Vector2(900, 1100), Vector2.Zero).GameObject;
-        UiFactory.CreateText(info, "Body", NoticeText, 44, new Vector2(800, 760), new Vector2(0, 110), TextAnchor.MiddleCenter, s_Ink);
-        var infoYes = UiFactory.CreateButton(info, "InfoYes", "同意する", new Vector2(320, 120), new Vector2(-190, -420), 44);
-        var infoNo = UiFactory.CreateButton(info, "InfoNo", "閉じる", new Vector2(320, 120), new Vector2(190, -420), 44);
+        var info = UiFactory.CreatePanel(canvas, "Info", new Vector2(904, 1104), Vector2.Zero).GameObject;
+        UiFactory.CreateText(info, "Body", NoticeText, 40, new Vector2(808, 760), new Vector2(0, 112), TextAnchor.MiddleCenter, skin.Ink);
+        var infoYes = UiFactory.CreateButton(info, "InfoYes", "同意する", new Vector2(336, 128), new Vector2(192, -416), 44,
+            style: ButtonStyle.Primary);
+        var infoNo = UiFactory.CreateButton(info, "InfoNo", "閉じる", new Vector2(336, 128), new Vector2(-192, -416), 44);
         info.LocalScale = Vector3.Zero;
 
-        var cachePop = UiFactory.CreateImage(canvas, "CacheClearPop", s_Panel, new Vector2(900, 900), Vector2.Zero).GameObject;
-        var question = UiFactory.CreateText(cachePop, "Question", CacheQuestion, 44, new Vector2(800, 560), new Vector2(0, 110),
-            TextAnchor.MiddleCenter, s_Ink).GameObject;
-        var done = UiFactory.CreateText(cachePop, "Done", CacheDone, 44, new Vector2(800, 560), new Vector2(0, 110),
-            TextAnchor.MiddleCenter, s_Ink).GameObject;
+        var cachePop = UiFactory.CreatePanel(canvas, "CacheClearPop", new Vector2(904, 904), Vector2.Zero).GameObject;
+        var question = UiFactory.CreateText(cachePop, "Question", CacheQuestion, 40, new Vector2(808, 560), new Vector2(0, 112),
+            TextAnchor.MiddleCenter, skin.Ink).GameObject;
+        var done = UiFactory.CreateText(cachePop, "Done", CacheDone, 40, new Vector2(808, 560), new Vector2(0, 112),
+            TextAnchor.MiddleCenter, skin.Ink).GameObject;
         done.SetActive(false);
-        var yes = UiFactory.CreateButton(cachePop, "Yes", "はい", new Vector2(320, 120), new Vector2(-190, -320), 44);
-        var no = UiFactory.CreateButton(cachePop, "No", "いいえ", new Vector2(320, 120), new Vector2(190, -320), 44);
-        var non = UiFactory.CreateButton(cachePop, "Close", "閉じる", new Vector2(320, 120), new Vector2(0, -320), 44);
+        var yes = UiFactory.CreateButton(cachePop, "Yes", "はい", new Vector2(336, 128), new Vector2(192, -312), 44,
+            style: ButtonStyle.Primary);
+        var no = UiFactory.CreateButton(cachePop, "No", "いいえ", new Vector2(336, 128), new Vector2(-192, -312), 44);
+        var non = UiFactory.CreateButton(cachePop, "Close", "閉じる", new Vector2(336, 128), new Vector2(0, -312), 44);
         non.GameObject.SetActive(false);
         cachePop.LocalScale = Vector3.Zero;
 
@@ -136,18 +143,6 @@ internal static class TitleScene
         // The key registry's creation must follow the title controller's.
         var registry = world.CreateObject("KeyAddPlayer", root).AddComponent<KeyAddPlayer>();
         registry.m_TitleController = title;
-    }
-
-    private static void Tint(Button button, Color face, Color label)
-    {
-        if (button.GetComponent<Image>() is { } image)
-        {
-            image.Color = face;
-        }
-        if (button.GameObject.GetComponentInChildren<Text>() is { } text)
-        {
-            text.Color = label;
-        }
     }
 
     private static GameObject Picture(World world, GameObject parent, string name, string path, Vector2 size, Vector2 position, Color fallback)

@@ -72,9 +72,9 @@ public static class HomeVoiceTextController
 
     public static ScenarioInfo[] ZurevoVoiceLV5 => m_ZurevoVoiceLV5 ??=
     [
-        new("ずっと、そばにいてね。"),
-        new("あなたがいたから、\nここまで来られたよ。"),
-        new("えへへ、\nなんだか照れるね。"),
+        new("次の演奏会、聴きに来てね。"),
+        new("お父さんが帰ってきたら、\nあなたのこと話すね。"),
+        new("あなたのための曲、\n練習してるんだ。"),
     ];
 
     public static ScenarioInfo[] ZodVoice => m_ZodVoice ??=
@@ -107,7 +107,7 @@ public static class HomeVoiceTextController
 
     public static ScenarioInfo[] ZodVoiceLV5 => m_ZodVoiceLV5 ??=
     [
-        new("おかえり。\n・・ずっと、待ってた。"),
+        new("・・プリン、\nはんぶんこ、する？"),
         new("あなたは、わたしの\n光のひとつ。"),
         new("・・ただいまって、\nいい言葉だね。"),
     ];
@@ -142,9 +142,9 @@ public static class HomeVoiceTextController
 
     public static ScenarioInfo[] ZozoraVoiceLV5 => m_ZozoraVoiceLV5 ??=
     [
-        new("おかえりなさい。\nあなたを待ってたわ。"),
-        new("ずっと、わたしの\nそばにいてね。"),
-        new("ふふっ、大好きよ。"),
+        new("今日のお茶は、\nあなたのためだけに点てたの。"),
+        new("わたしが抜けてるって、\nみんなには内緒よ？"),
+        new("卒業しても、会いに来てくれる？"),
     ];
 
     public static ScenarioInfo[] ZuzuVoice => m_ZuzuVoice ??=
@@ -177,8 +177,8 @@ public static class HomeVoiceTextController
 
     public static ScenarioInfo[] ZuzuVoiceLV5 => m_ZuzuVoiceLV5 ??=
     [
-        new("おかえりなさい！\nずっと待ってました！"),
-        new("ずっと一緒に\nいてくださいね！"),
+        new("先輩のために、\n一曲叩きます！"),
+        new("クレープ、今日は\nわたしがおごります！"),
         new("大好きです！\nえへへ・・。"),
     ];
 
@@ -212,9 +212,9 @@ public static class HomeVoiceTextController
 
     public static ScenarioInfo[] DazerVoiceLV5 => m_DazerVoiceLV5 ??=
     [
-        new("おかえり！・・へへっ。"),
-        new("これからも、\nずっと一緒だぞ。"),
-        new("あんたのこと、\n大事に思ってるよ。"),
+        new("朝練、一緒に走らないか？"),
+        new("背中を預けられるのは、\nあんたくらいだよ。"),
+        new("次の大会、\n応援に来てくれよな！"),
     ];
 
     private static string[]? m_GetZurevoVoice;

@@ -188,6 +188,52 @@ public class RoutineTests
         Assert.Equal(3, operationAt);
     }
 
+    [Fact]
+    public void Operations_already_done_when_yielded_go_on_in_the_same_frame_within_its_work_budget()
+    {
+        var clock = new Timing.ManualRealTimeClock();
+        var world = new World(new WorldOptions { Log = Diagnostics.DebugLog.Capturing(), RealTime = clock });
+        var frames = new Engine.Hosting.FrameStepper(world);
+        var host = world.CreateObject("Host").AddComponent<Host>();
+        world.Time.FrameWorkBudget = 0.008;
+        frames.Step();
+
+        // Each "load" costs 3 ms of real time and is done when it is asked for: the routine goes on past
+        // two in a frame's 8 ms; the third ends past the budget, so the routine resumes after it next frame.
+        var doneAt = new List<long>();
+        IEnumerator Loads()
+        {
+            for (int i = 0; i < 7; i++)
+            {
+                clock.Advance(0.003);
+                yield return new FakeOperation { IsDone = true };
+                doneAt.Add(world.Time.FrameCount);
+            }
+        }
+        // Started inside a frame, as a screen's creation or update would.
+        host.StartRoutine(new DelayedStart(host, Loads()).Run());
+        frames.StepFrames(6);
+        Assert.Equal([2, 2, 3, 3, 3, 4, 4], doneAt);
+
+        // An operation still running when yielded is polled from the next frame, as before.
+        var pending = new FakeOperation();
+        long resumed = -1;
+        host.StartRoutine(WaitOperation(pending, () => resumed = world.Time.FrameCount));
+        pending.IsDone = true;
+        frames.Step();
+        Assert.Equal(world.Time.FrameCount, resumed);
+    }
+
+    // Starts a routine at the start of the next frame's routine phase, so its clock starts with that frame.
+    private sealed class DelayedStart(Host host, IEnumerator inner)
+    {
+        public IEnumerator Run()
+        {
+            yield return null;
+            yield return host.StartRoutine(inner);
+        }
+    }
+
     private sealed class FakeOperation : IAsyncOperation
     {
         public bool IsDone { get; set; }

@@ -129,6 +129,12 @@ public class LayoutTests
     [InlineData("あいうえおかきくけこ", 200f, new[] { "あいうえお", "かきくけこ" })]
     [InlineData("あいうえ。か", 160f, new[] { "あいう", "え。か" })] // 。 never starts a line: え goes with it
     [InlineData("abcdefghijklmnop", 110f, new[] { "abcde", "fghij", "klmno", "p" })] // no space: break anywhere
+    // Japanese rules, 40 units a character: full-width letters and digits are one word, the bracket goes with it.
+    [InlineData("漢字（ＡＢＣ１２３）です", 320f, new[] { "漢字", "（ＡＢＣ１２３）", "です" })]
+    [InlineData("あいう「えお」", 160f, new[] { "あいう", "「えお」" })] // 「 never ends a line
+    [InlineData("あいうっか", 120f, new[] { "あい", "うっか" })] // small kana never starts one
+    [InlineData("あい（えお）か", 200f, new[] { "あい", "（えお）か" })] // a group of three or fewer stays whole
+    [InlineData("あ「いうえおか」", 160f, new[] { "あ「いう", "えおか」" })] // a longer group may break inside
     public void Text_breaks_lines_at_newlines_and_where_it_is_too_wide(string value, float width, string[] lines)
     {
         Text text = null!;

@@ -125,6 +125,15 @@ public class HitOrderTests
         ui.Pointer.MoveTo(100, 100);
         ui.Frames.Step();
         Assert.False(events.IsPointerOverUI);
+
+        // A counter drawn over the play field leaves the pointer to the field beneath it.
+        var counter = UiFactory.CreateText(button.GameObject.Parent!, "Counter", "3", 80, new Vector2(300, 300), Vector2.Zero,
+            anchor: new Vector2(0f, 1f));
+        ui.Frames.Step();
+        Assert.False(events.IsPointerOverUI);
+        counter.RaycastTarget = true;
+        ui.Frames.Step();
+        Assert.Same(counter.GameObject, events.PointerOverObject);
     }
 
     [Fact]

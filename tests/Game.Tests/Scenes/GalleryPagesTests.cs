@@ -25,7 +25,7 @@ public class GalleryPagesTests
     {
         // Canvas units from the top left: the title bar's "List" button, then "Bottom" on the list page.
         var (world, _) = Run(
-            new(2, ScriptedInputKind.Click, 0.3, 971, 36),
+            new(2, ScriptedInputKind.Click, 0.3, 920, 48),
             new(3, ScriptedInputKind.Click, 1.0, 645, 1635));
         var page = world.FindByName(GalleryPages.ListPageName)!;
         Assert.True(page.ActiveSelf);
@@ -42,7 +42,7 @@ public class GalleryPagesTests
     public void The_paging_page_turns_a_page_and_moves_its_indicator()
     {
         var (world, _) = Run(
-            new(2, ScriptedInputKind.Click, 0.3, 971, 94),
+            new(2, ScriptedInputKind.Click, 0.3, 920, 128),
             new(3, ScriptedInputKind.Click, 1.0, 870, 1085));
         var page = world.FindByName(GalleryPages.PagingPageName)!;
         Assert.True(page.ActiveSelf);

@@ -6,7 +6,7 @@ public static partial class InStageScenarioData
     // the fight; the boss music starts there.
     private static ScenarioInfo[] BuildStage1_BOSSInfoEvents() =>
     [
-        new("zov：", "うーん・・\nこの奥から、すごく\nいやな感じが・・。", 3, 6),
+        new("zov：", "うーん・・\nこの奥、なんだか\nすごくいやな感じです。", 3, 6),
         new("ziv：", "みんな、ここに\n閉じこめられてるのかな。", 1, 0),
         new("スザク", "気を引きしめよ。\nこれまでの雑魚とは\n格が違うぞ。", 6, 0),
         new("", "ビュオオオッ――！", 3, 0),
@@ -15,7 +15,7 @@ public static partial class InStageScenarioData
         new("ziv", "だ、だれ！？", 1, 0),
         new("天狗：", "わしは天狗！\nこの山の主じゃ！", 7, 1),
         new("zov：", "天狗って・・\nあの、鼻の長い！？", 3, 0),
-        new("zov：", "え？じゃあ、\n友達をさらったのも\nあなたなの！？", 3, 7),
+        new("zov：", "え？待って・・\nじゃあ、友達をさらったのも\nあなたなんですか！？", 3, 7),
         new("スザク", "ふむ。神隠しと言えば、\n昔から天狗の\n十八番じゃからな。", 6, 1),
         new("天狗：", "ほほう、鳥も一緒か。\nいかにも、あの子らは\nわしが招いた。", 7, 2),
         new("天狗", "人間どもは、\nもはや誰も\nわしを敬わぬ。", 7, 0),

@@ -34,6 +34,6 @@ public static partial class InStageScenarioData
         new("のっぺらぼう：", "おまえらの顔も、\nいただいてやる！", 9, 0),
         new("スザク", "ゆくぞ、娘たち！", 6, 0),
         new("ziv：", "ふしぎ研、\nいくよ！", 1, 0),
-        new("raz：", "うん。\n行きましょう！", 2, 10),
+        new("raz：", "うん。\n部長さんの号令ね。\n行きましょう！", 2, 10),
     ];
 }

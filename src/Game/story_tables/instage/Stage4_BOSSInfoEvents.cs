@@ -8,7 +8,7 @@ public static partial class InStageScenarioData
     [
         new("ziv：", "ここが、影の巣・・！", 1, 0),
         new("zud：", "うわ・・\n鏡が、全部\n真っ黒だ。", 4, 0),
-        new("vu：", "うーん・・\nやっぱり、来たんだ。", 5, 6),
+        new("vu：", "うーん・・\nやっぱり、来た。\n来てほしくなかったのに。", 5, 6),
         new("zov：", "vuちゃん！", 3, 0),
         new("vu：", "・・ここは、危ない。\n帰って。", 5, 0),
         new("ziv：", "帰らないよ。\nvuをひとりにしない。", 1, 0),

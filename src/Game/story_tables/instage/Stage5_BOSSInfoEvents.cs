@@ -3,17 +3,18 @@ namespace Game;
 public static partial class InStageScenarioData
 {
     // Chapter 5's last stage, the deepest part of the mirror: Zurevo alone, and Zez swallowed by her
-    // shadow. The fight that follows is the one the prologue showed.
+    // shadow. Nurarihyon meant to use the shadow and was swallowed by it; his anger at being forgotten
+    // now weighs on Zez. The fight that follows is the one the prologue showed.
     private static ScenarioInfo[] BuildStage5_BOSSInfoEvents() =>
     [
         new("ziv：", "ここが、鏡の\nいちばん奥・・。", 1, 0),
         new("vu：", "・・ziv。\n来ちゃったんだ。", 5, 1),
         new("ziv：", "うそ・・\nvu、その姿・・！", 1, 9),
-        new("vu：", "影と、\nひとつになった。\nもう、戻れない。", 5, 0),
-        new("vu：", "ぬらりひょんも、\nわたしが飲みこんだ。\n今は、わたしが影。", 5, 0),
-        new("ziv：", "そんな・・！", 1, 0),
-        new("vu：", "境目は、\nもうすぐ壊れる。\nそうしたら・・", 5, 0),
-        new("vu：", "もう、誰も\nさびしくない。\n人も、アヤカシも。", 5, 0),
+        new("vu：", "ぬらりひょんは、\n影を使うつもりで、\n影に飲まれた。", 5, 0),
+        new("vu：", "あいつの怒りも、\n忘れられた悲しみも、\n今は、わたしの中。", 5, 0),
+        new("ziv：", "そんな・・\nvuがひとりで、\n全部背負ったの・・？", 1, 0),
+        new("vu：", "・・平気。\nもう、わたしが影だから。\n境目も、もうすぐ壊れる。", 5, 0),
+        new("vu：", "そうしたら、もう誰も\n忘れられたりしない。\n人も、アヤカシも。", 5, 0),
         new("ziv：", "違うよ、vu！\nそれは、vuの\n本当の気持ちじゃない！", 1, 0),
         new("vu：", "・・本当の、\n気持ち？", 5, 0),
         new("vu：", "わたしは、\nずっとひとりだった。", 5, 0),

@@ -3,7 +3,8 @@ namespace Game;
 public static partial class StageScenarioData
 {
     // The fortune-teller's story, after the first clear of stage 1-2: Vaza speaks from a mirror, reads
-    // Zurevo's fortune, bickers with Vavozo and offers her first costume for free.
+    // Zurevo's fortune, bickers with Vavozo and offers her first costume for free (the wearing border is bad
+    // for her trade too); leaving, she foretells that Zurevo will soon meet the girl of her dream.
     private static ScenarioInfo[] BuildVazaStory() =>
     [
         new("ziv：", "ふう・・なんとか\n戻ってこれた。\n消えた子たちも無事みたい。", 1, 0),
@@ -33,13 +34,13 @@ public static partial class StageScenarioData
         new("ヌーコ", "ふふん。\nさ、家に帰ったら\n鏡をのぞいてみなさい。", 18, 0),
         new("ヌーコ", "あんたに似合う服、\nとびきりのを\n仕立ててあげるから。", 18, 0),
         new("ziv：", "わたしに、\n似合う服・・。", 1, 0),
-        new("ヌーコ", "特別サービスよ。\n次からは、しっかり\nコインを集めること。", 18, 6),
-        new("ヌーコ", "コインがたまったら、\nいつでも\nあたしに依頼しなさい。", 18, 0),
+        new("ヌーコ", "特別サービスよ。\nあんたには、\nがんばってもらわなきゃ。", 18, 6),
+        new("ヌーコ", "境目がこれ以上荒れたら、\nあたしの店も\nつぶれちゃうもの。", 18, 0),
         new("スザク：", "・・ziv、\nあやつの商売に\n乗せられるでないぞ。", 6, 0),
         new("ヌーコ", "聞こえてるわよ、\n焼き鳥。", 18, 0),
         new("スザク：", "だから、\n焼き鳥ではない！", 6, 0),
         new("ヌーコ", "ふふっ。\nじゃあね、お嬢ちゃん。\nまた鏡の向こうで。", 18, 0),
         new("スザク：", "・・行きおったか。\nまったく、騒がしい猫じゃ。", 6, 0),
-        new("ヌーコ", "あ、そうそう。\nコインは、ちゃんと\n貯めておくのよ〜。", 18, 0),
+        new("ヌーコ", "あ、そうそう。\n近いうちに、夢で見た子に\n会えるわよ。", 18, 0),
     ];
 }

@@ -3,7 +3,7 @@ namespace Game;
 public static partial class StageScenarioData
 {
     // Zurevo's special edition, before her game, on the way home: the brass band's storeroom has to be
-    // tidied before the concert, in about a minute, and Dazer offers to help.
+    // tidied before the concert, before the teacher comes round, and Dazer offers to help.
     private static ScenarioInfo[] BuildZurevoSpecialBefore() =>
     [
         new("ziv", "はあ・・。", 1, 0),
@@ -38,8 +38,8 @@ public static partial class StageScenarioData
         new("zud", "なるほど。\n四つの箱に、\n正しく入れればいいんだな。", 4, 0),
         new("ziv", "そう。\n四十個くらい\nしまえれば、片づくかな。", 1, 0),
         new("ziv", "問題は、時間なの。", 1, 0),
-        new("ziv", "先生が来るまで、\n一分くらいしか\nないんだって・・。", 1, 0),
-        new("zud", "一分！？\nそれ、ほぼ\n投げるしかないじゃん！", 4, 0),
+        new("ziv", "先生が見回りに来る前に、\n終わらせなきゃ\nいけないんだって・・。", 1, 0),
+        new("zud", "じゃあ、やっぱり\n投げこむしか\nないじゃん！", 4, 0),
         new("ziv", "だから、そっと、\nでも素早く、だよ！", 1, 0),
         new("zud", "へへっ、\n燃えてきたぞ！", 4, 0),
         new("ziv", "よーし、明日は\nがんばろうね、zud！", 1, 0),
