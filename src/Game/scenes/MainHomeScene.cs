@@ -363,6 +363,7 @@ internal static class MainHomeScene
     {
         var overlay = UiFactory.CreateDimmer(canvas, "Option").GameObject;
         var popUp = UiFactory.CreatePanel(overlay, "OptionPopUp", new Vector2(940, 1120), Vector2.Zero).GameObject;
+        popUp.AddComponent<PopUpGrowIn>();
         UiFactory.CreateText(popUp, "Caption", "オプション", 56, new Vector2(860, 90), new Vector2(0, 450), TextAnchor.MiddleCenter, s_Ink);
         UiFactory.CreateText(popUp, "BGMLabel", "BGM", 40, new Vector2(200, 70), new Vector2(-330, 300), TextAnchor.MiddleLeft, s_Ink);
         var bgm = UiFactory.CreateSlider(popUp, "BGMSlider", new Vector2(560, 60), new Vector2(90, 300));
