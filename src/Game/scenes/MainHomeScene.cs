@@ -273,7 +273,8 @@ internal static class MainHomeScene
             menu.Color = Color.White;
         }
         menu.RaycastTarget = false;
-        menu.GameObject.LocalPosition = AlphaHomeController.TitleMenuIn;
+        // It rests off the left edge and slides in with the first panel switch.
+        menu.GameObject.LocalPosition = AlphaHomeController.TitleMenuOut;
         string[] labels = ["ホーム", "ガチャ", "ショップ", "キャラクター"];
         var titles = new GameObject?[4];
         for (int i = 0; i < titles.Length; i++)
