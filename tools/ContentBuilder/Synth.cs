@@ -197,18 +197,7 @@ internal static class Synth
                 _ => s == syllables - 1 ? 1.12 : 1,
             };
             double f0 = pitch * (1 + 0.12 * (random.NextDouble() - 0.3)) * contour;
-            double[] vowel = vowels[random.Next(vowels.Length)];
-            int begin = (int)(start * Rate);
-            int length = (int)(syllable * 0.9 * Rate);
-            for (int i = 0; i < length && begin + i < mix.Length; i++)
-            {
-                double t = (double)i / Rate;
-                double env = Math.Sin(Math.PI * i / length);
-                double f = f0 * (1 + 0.015 * Math.Sin(2 * Math.PI * 6 * t));
-                double phase = 2 * Math.PI * f * t;
-                double v = vowel[0] * Math.Sin(phase) + vowel[1] * Math.Sin(2 * phase) + vowel[2] * Math.Sin(3 * phase);
-                mix[begin + i] += (float)((tune == "cry" ? 0.3 : 0.22) * env * v);
-            }
+            Syllable(mix, start, syllable, f0, vowels[random.Next(vowels.Length)], tune == "cry" ? 0.3 : 0.22);
         }
         return Wav(mix);
     }
@@ -245,20 +234,25 @@ internal static class Synth
             double start = starts[s] + random.NextDouble() * 0.02;
             bool last = s == starts.Count - 1;
             double f0 = pitch * (1 + 0.12 * (random.NextDouble() - 0.3)) * (last ? (lifts ? 1.25 : 1.12) : 1);
-            double[] vowel = vowels[random.Next(vowels.Length)];
-            int begin = (int)(start * Rate);
-            int length = (int)(syllable * 0.9 * Rate);
-            for (int i = 0; i < length && begin + i < mix.Length; i++)
-            {
-                double t = (double)i / Rate;
-                double env = Math.Sin(Math.PI * i / length);
-                double f = f0 * (1 + 0.015 * Math.Sin(2 * Math.PI * 6 * t));
-                double phase = 2 * Math.PI * f * t;
-                double v = vowel[0] * Math.Sin(phase) + vowel[1] * Math.Sin(2 * phase) + vowel[2] * Math.Sin(3 * phase);
-                mix[begin + i] += (float)(0.22 * env * v);
-            }
+            Syllable(mix, start, syllable, f0, vowels[random.Next(vowels.Length)], 0.22);
         }
         return Wav(mix);
+    }
+
+    // One sung syllable from <start> s: the pitch with a little vibrato, the vowel's three harmonics, a sine envelope.
+    private static void Syllable(float[] mix, double start, double syllable, double f0, double[] vowel, double volume)
+    {
+        int begin = (int)(start * Rate);
+        int length = (int)(syllable * 0.9 * Rate);
+        for (int i = 0; i < length && begin + i < mix.Length; i++)
+        {
+            double t = (double)i / Rate;
+            double env = Math.Sin(Math.PI * i / length);
+            double f = f0 * (1 + 0.015 * Math.Sin(2 * Math.PI * 6 * t));
+            double phase = 2 * Math.PI * f * t;
+            double v = vowel[0] * Math.Sin(phase) + vowel[1] * Math.Sin(2 * phase) + vowel[2] * Math.Sin(3 * phase);
+            mix[begin + i] += (float)(volume * env * v);
+        }
     }
 
     // The syllables of a romaji word: its vowels, a long vowel counted twice, and a syllabic n.
