@@ -217,7 +217,9 @@ internal static class AdvScene
         player.m_SkipButton = TapArea(canvas, "SkipButton");
         player.m_LogButton = UiFactory.CreateButton(canvas, "LogButton", "ログ", new Vector2(240, 120), new Vector2(-392, 556), 40, bottom);
         player.m_AllSkipButton = UiFactory.CreateButton(canvas, "AllSkipButton", "スキップ", new Vector2(240, 120), new Vector2(392, 556), 40, bottom);
-        // Both buttons come on once the first line is up.
+        // Both start hidden; the player shows them once the first line is up. It attaches their handlers
+        // only in its start, after the first frame's input, so a button shown from the build would take a
+        // press that reaches no handler and is lost.
         player.m_LogButton.GameObject.SetActive(false);
         player.m_AllSkipButton.GameObject.SetActive(false);
     }

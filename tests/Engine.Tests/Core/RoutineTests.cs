@@ -264,4 +264,49 @@ public class RoutineTests
         Assert.Equal([0], steps);
         Assert.False(routine.IsRunning);
     }
+
+    /// <summary>Starts a routine in its creation step and another in its activation step, journaling their steps and its start by frame.</summary>
+    private sealed class StartsEarly : Component
+    {
+        public List<string> Journal { get; } = new();
+
+        protected override void OnCreate() => StartRoutine(Timed("create"));
+
+        protected override void OnActivate() => StartRoutine(Timed("activate"));
+
+        protected override void OnStart() => Journal.Add($"start@{World.Time.FrameCount}");
+
+        private IEnumerator Timed(string step)
+        {
+            Journal.Add($"{step}0@{World.Time.FrameCount}");
+            // Three frames of 1/60 s.
+            yield return new WaitForSeconds(0.05f);
+            Journal.Add($"{step}1@{World.Time.FrameCount}");
+            yield return new WaitUntil(() => true);
+            Journal.Add($"{step}2@{World.Time.FrameCount}");
+        }
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Routines_started_in_the_creation_and_activation_steps_run_on_before_and_after_the_start(bool inSceneBuild)
+    {
+        var (world, frames) = TestWorlds.Create();
+        StartsEarly? early = null;
+        if (inSceneBuild)
+        {
+            world.Scenes.Register("Test", (w, _) => early = w.CreateObject("Early").AddComponent<StartsEarly>());
+            world.Scenes.LoadImmediately("Test");
+        }
+        else
+        {
+            early = world.CreateObject("Early").AddComponent<StartsEarly>();
+        }
+        // Created and activated, not started: both first steps have run at once.
+        Assert.Equal(["create0@0", "activate0@0"], early!.Journal);
+        frames.StepFrames(6);
+        // They run on like any routine: the delay counts frames 1 to 3 after the yield, the condition is polled from the next frame.
+        Assert.Equal(["create0@0", "activate0@0", "start@1", "create1@3", "activate1@3", "create2@4", "activate2@4"], early.Journal);
+    }
 }

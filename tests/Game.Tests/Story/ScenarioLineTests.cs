@@ -143,6 +143,36 @@ public sealed class ScenarioLineTests : IDisposable
     }
 
     [Fact]
+    public void Skip_all_and_the_log_button_show_only_once_their_handlers_are_attached_and_one_press_as_soon_as_skip_all_shows_leaves()
+    {
+        var adv = new AdvWorld();
+        var unarmed = new List<string>();
+        void Check(ScenarioTapController p, string when)
+        {
+            foreach (var button in new[] { p.m_AllSkipButton!, p.m_LogButton! })
+            {
+                if (AdvWorld.Shown(button) && button.OnClick.ListenerCount == 0)
+                {
+                    unarmed.Add($"{button.GameObject.Name} {when}");
+                }
+            }
+        }
+        // Built, created and activated, not yet started: the handlers come with the start.
+        var player = adv.Open(p => Check(p, "before the start"), AdvWorld.Speakers(1, 2, 3));
+        Assert.True(adv.Frames.StepUntil(() =>
+        {
+            Check(player, $"in frame {adv.World.Time.FrameCount}");
+            return AdvWorld.Shown(player.m_AllSkipButton);
+        }, 60 * 10));
+        Assert.Empty(unarmed);
+        // One press, in the first frame skip-all shows, and nothing after it: the scene leaves through the mirror.
+        player.m_AllSkipButton!.OnClick.Invoke();
+        Assert.True(player.IsExiting);
+        Assert.True(adv.Frames.StepUntil(() => adv.Scene != AdvScene.Name, 60 * 20));
+        Assert.Equal("Tutorial", adv.Scene);
+    }
+
+    [Fact]
     public void The_exit_hides_every_button_for_good_even_when_the_typing_line_completes_later()
     {
         var adv = new AdvWorld();
