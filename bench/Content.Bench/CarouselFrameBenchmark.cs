@@ -25,7 +25,7 @@ public class CarouselFrameBenchmark
     /// <summary>A pointer held over the wheel that moves a whole spacing up, then down, one frame each.</summary>
     private sealed class SwingingPointer : IInputSource
     {
-        private static readonly Vector2 s_start = new(540 + 256, 960 + 100);
+        private static readonly Vector2 s_start = new(540 + HomeCharaPanel.WheelPosition.X, 960 + HomeCharaPanel.WheelPosition.Y);
 
         public bool Dragging { get; set; }
 

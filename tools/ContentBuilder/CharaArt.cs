@@ -176,7 +176,7 @@ internal sealed partial class Art
     }
 
     // The album: a cork board with washi tape at each thumbnail's top edge.
-    private void AlbumBack(SKCanvas c)
+    private static void AlbumBack(SKCanvas c)
     {
         Gradient(c, 540, 960, new SKColor(0xD8, 0xB0, 0x84), new SKColor(0xC4, 0x96, 0x68));
         var random = new Random(Seeds.Of("cork"));
@@ -188,7 +188,6 @@ internal sealed partial class Art
             }
         }
         Stroke(c, new SKColor(0x8A, 0x5A, 0x30), 14, pa => c.DrawRect(new SKRect(7, 7, 533, 953), pa));
-        Text(c, "アルバム", 270, 70, 44, Palette.Paper, new SKColor(0x8A, 0x5A, 0x30));
     }
 
     private void PhotoLocked(SKCanvas c)

@@ -23,6 +23,12 @@ internal static class HomeCharaPanel
 
     private static readonly Vector2 s_CellSize = new(480, 500);
 
+    // Below the home screen's title plate and above the wheel.
+    private const float TabsY = 600f;
+
+    /// <summary>Where the wheel sits on the panel (its centre, from the panel's centre).</summary>
+    internal static readonly Vector2 WheelPosition = new(256, 70);
+
     public static Parts Build(World world, GameObject panel, SEController? bank, ApiAccesser? accesser)
     {
         var skin = UiSkin.Of(world);
@@ -71,7 +77,7 @@ internal static class HomeCharaPanel
         for (int slot = 0; slot < heroines.Length; slot++)
         {
             int h = heroines[slot];
-            var position = new Vector2(-392 + slot * 196, 640);
+            var position = new Vector2(-392 + slot * 196, TabsY);
             var mark = UiFactory.CreatePanel(chara, $"Mark{h}", new Vector2(200, 152), position);
             mark.Color = CharaArt.Colors[h - 1];
             mark.RaycastTarget = false;
@@ -81,7 +87,7 @@ internal static class HomeCharaPanel
         for (int slot = 0; slot < heroines.Length; slot++)
         {
             int h = heroines[slot];
-            var tab = UiFactory.CreateButton(chara, $"Tab{slot}", CharaArt.DisplayNames[h - 1], new Vector2(176, 128), new Vector2(-392 + slot * 196, 640), 36);
+            var tab = UiFactory.CreateButton(chara, $"Tab{slot}", CharaArt.DisplayNames[h - 1], new Vector2(176, 128), new Vector2(-392 + slot * 196, TabsY), 36);
             var stripe = UiFactory.CreateImage(tab.GameObject, "Stripe", CharaArt.Colors[h - 1], new Vector2(120, 10), new Vector2(0, -44));
             stripe.RaycastTarget = false;
             tabs[slot] = tab;
@@ -93,7 +99,7 @@ internal static class HomeCharaPanel
     private static RollController Carousel(World world, GameObject chara, CharaController controller, SEController? bank, ApiAccesser? accesser)
     {
         // The wheel's object takes the drags over its whole area and clips the cells to it.
-        var wheel = UiFactory.CreateImage(chara, "Roll", Color.White.WithAlpha(0.35f), new Vector2(520, 960), new Vector2(256, 100),
+        var wheel = UiFactory.CreateImage(chara, "Roll", Color.White.WithAlpha(0.35f), new Vector2(520, 900), WheelPosition,
             CharaArt.Picture(world, CharaArt.Wheel));
         wheel.GameObject.AddComponent<RectMask>();
         var roll = wheel.GameObject.AddComponent<RollController>();

@@ -197,7 +197,7 @@ internal sealed class CharaWorld : IDisposable
     }
 
     /// <summary>The wheel's centre, in canvas units from the top left.</summary>
-    public static Vector2 WheelCentre => new(540 + 256, 960 - 100);
+    public static Vector2 WheelCentre => new(540 + HomeCharaPanel.WheelPosition.X, 960 - HomeCharaPanel.WheelPosition.Y);
 
     /// <summary>A drag over the wheel: down, then one frame per vertical movement (screen pixels, y up), then release in place.</summary>
     public void DragWheel(params float[] moves)
