@@ -65,8 +65,12 @@ public static class Program
         }
         if (options.Trace)
         {
-            var notices = new StageBuildNotices();
+            var notices = new StageNotices();
             notices.Built += (stage, template) => stdout.WriteLine($"stage: start {stage} {template}");
+            notices.Launched += (pull, force) => stdout.WriteLine(FormattableString.Invariant(
+                $"stage: launch pull {pull:0.000} force ({force.X:0.00}, {force.Y:0.00}) {force.Length():0.00}"));
+            notices.Paused += () => stdout.WriteLine("stage: pause");
+            notices.Resumed += () => stdout.WriteLine("stage: resume");
             world.SetService(notices);
         }
 
@@ -106,11 +110,14 @@ public static class Program
     {
         if (options.Stage is { } stage)
         {
-            return w => DevelopmentStart.Begin(w, StagePlan(stage, options.EventBoss, options.Settings));
+            return w => DevelopmentStart.Begin(w, StagePlan(stage, options.EventBoss, options.Settings, options.Costume));
         }
         if (SceneCatalog.NeedsStartup(first))
         {
-            return w => DevelopmentStart.Begin(w, new DevelopmentStartPlan(first, options.Settings));
+            return w => DevelopmentStart.Begin(w, new DevelopmentStartPlan(first, options.Settings)
+            {
+                BeforeLoad = world => Wear(world, options.Costume),
+            });
         }
         return w =>
         {
@@ -118,15 +125,16 @@ public static class Program
             {
                 setting.Apply(w.Save);
             }
+            Wear(w, options.Costume);
             w.Scenes.LoadImmediately(first);
         };
     }
 
     /// <summary>
     /// The development start of <c>--stage</c>: the title's start-up work and the content, then the stage
-    /// button's hand-over (and any <c>--set</c> value over it), then the stage scene.
+    /// button's hand-over (and any <c>--set</c> value and the <c>--costume</c> over it), then the stage scene.
     /// </summary>
-    internal static DevelopmentStartPlan StagePlan(int stage, bool eventBoss, IReadOnlyList<HandOverSetting> settings) =>
+    internal static DevelopmentStartPlan StagePlan(int stage, bool eventBoss, IReadOnlyList<HandOverSetting> settings, int? costume = null) =>
         new(StageLaunch.SceneName, [])
         {
             BeforeLoad = world =>
@@ -136,8 +144,18 @@ public static class Program
                 {
                     setting.Apply(world.Save);
                 }
+                Wear(world, costume);
             },
         };
+
+    // --costume: after the stage's own presets, so the costume asked for is the one worn.
+    private static void Wear(World world, int? costume)
+    {
+        if (costume is { } id)
+        {
+            StageLaunch.WearCostume(world.Save, id);
+        }
+    }
 
     /// <summary>No window: null drawing and sound, fixed 1/60 s frames, as fast as possible unless paced to the clock.</summary>
     private static int RunHeadless(World world, LaunchOptions options, IReadOnlyList<ScriptedInputStep>? script, Action<World> start, DebugLog log)
