@@ -175,6 +175,15 @@ public static class Program
         for (long frame = 0; options.Frames is null || frame < options.Frames; frame++)
         {
             stepper.Step();
+            // The development start waits on the server and the downloads: its frames give them time and
+            // do not count, so --frames measures the game from its first scene however long they take.
+            if (world.Scenes.ActiveScene.Name == DevelopmentStart.SceneName && !IsDevelopmentStartDone(world))
+            {
+                frame--;
+                Thread.Sleep(1);
+                pace.Restart();
+                continue;
+            }
             if (options.Realtime)
             {
                 var wait = TimeSpan.FromSeconds((frame + 1) * FrameStepper.FixedDeltaTime) - pace.Elapsed;
@@ -186,6 +195,8 @@ public static class Program
         }
         return 0;
     }
+
+    private static bool IsDevelopmentStartDone(World world) => world.FindAll<DevelopmentStart>() is not [{ IsDone: false }];
 
     /// <summary>The window (offscreen where there is no display), paced by the window host.</summary>
     private static int RunWindow(World world, LaunchOptions options, IReadOnlyList<ScriptedInputStep>? script, Action<World> start, TextWriter stderr)

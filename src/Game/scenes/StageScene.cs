@@ -455,8 +455,9 @@ internal static class StageScene
         kamuiEffect.RaycastTarget = false;
         kamuiEffect.GameObject.SetActive(false);
 
-        // The mirror: a pale pane over the field that slides off to the lower right as the stage appears.
-        var mirror = UiFactory.CreateImage(canvas, "Mirror", new Color(0.93f, 0.97f, 1f, 0.85f), new Vector2(1080, 1920), Vector2.Zero);
+        // The mirror: a pale pane over the field that slides off to the lower right as the stage appears (narrow
+        // enough that where it stops, (1075, -1165), it is wholly off the screen).
+        var mirror = UiFactory.CreateImage(canvas, "Mirror", new Color(0.93f, 0.97f, 1f, 0.85f), new Vector2(1060, 1920), Vector2.Zero);
         mirror.RaycastTarget = false;
 
         // The cover shown for the stage start, gone when the appearance begins.
@@ -480,11 +481,14 @@ internal static class StageScene
         var countdown = new GameObject?[3];
         for (int i = 0; i < countdown.Length; i++)
         {
-            var number = UiFactory.CreateText(canvas, $"Count{3 - i}", (3 - i).ToString(System.Globalization.CultureInfo.InvariantCulture), 240,
-                new Vector2(400, 320), new Vector2(0, 80), TextAnchor.MiddleCenter, skin.Accent);
+            // Each number on a plate of its own, so it reads over any stage.
+            var plate = UiFactory.CreatePanel(canvas, $"Count{3 - i}", new Vector2(320, 320), new Vector2(0, 80));
+            plate.RaycastTarget = false;
+            var number = UiFactory.CreateText(plate.GameObject, "Number", (3 - i).ToString(System.Globalization.CultureInfo.InvariantCulture), 200,
+                new Vector2(320, 320), Vector2.Zero, TextAnchor.MiddleCenter, skin.Accent);
             number.RaycastTarget = false;
-            number.GameObject.SetActive(false);
-            countdown[i] = number.GameObject;
+            plate.GameObject.SetActive(false);
+            countdown[i] = plate.GameObject;
         }
 
         // The fade that brings the scene in, over everything.
