@@ -89,8 +89,13 @@ internal static class StageScene
         eventBossMusic.Loop = true;
         eventBossMusic.Clip = CachingAssetBundle.GetAsset<AudioClip>(EventBossMusic.Bundle, EventBossMusic.Clip);
 
+        // The stage controller's object, inactive until the gate starts the game; the HUD is wired into it.
+        var controllerObject = world.CreateObject("StageController");
+        controllerObject.SetActive(false);
+        var controller = controllerObject.AddComponent<StageController>();
+        controller.m_Accesser = controllerObject.AddComponent<ApiAccesser>();
         var canvas = UiFactory.CreateCanvas(world, "Canvas").GameObject;
-        var hud = BuildHud(world, canvas, builder, Picture);
+        var hud = BuildHud(world, canvas, builder, controller, Picture);
 
         var player = BuildHeroine(world, field, hud, Picture);
         BuildVoices(world);
@@ -109,10 +114,6 @@ internal static class StageScene
         hammer.GetComponent<SpriteRenderer>()!.SortingOrder = 12;
         hammer.SetActive(false);
 
-        var controllerObject = world.CreateObject("StageController");
-        controllerObject.SetActive(false);
-        var controller = controllerObject.AddComponent<StageController>();
-        controller.m_Accesser = controllerObject.AddComponent<ApiAccesser>();
         controller.m_StageInitialize = builder;
         controller.m_SEController = bank;
         controller.m_ButtleBGM = builder.m_BGMs[0];
@@ -123,7 +124,6 @@ internal static class StageScene
         controller.m_Loading = frames;
         controller.m_GEkkaObjects = player.Gekka;
         controller.m_TallHanmer = hammer;
-        hud.WireInto(controller);
         player.Controller.m_StageController = controller;
 
         if (boot is not null)
@@ -352,54 +352,10 @@ internal static class StageScene
         voices.m_WinVoices = Kind("Win", 2);
     }
 
-    /// <summary>The UI the controllers are wired to.</summary>
-    private sealed class Hud
-    {
-        public required Button Stop { get; init; }
-        public required Button Resume { get; init; }
-        public required GameObject PopUp { get; init; }
-        public required GameObject?[] Countdown { get; init; }
-        public required Button Skill { get; init; }
-        public required Button Gekka { get; init; }
-        public required Button Hammer { get; init; }
-        public required CharaMoveController Move { get; init; }
-        public required Slider BossHp { get; init; }
-        public required Text BossName { get; init; }
-        public required GameObject Mirror { get; init; }
-        public required GameObject Fore { get; init; }
-        public required GameObject Pop1 { get; init; }
-        public required GameObject Pop2 { get; init; }
-        public required Image?[] TutorialPictures { get; init; }
-        public required Image Guide { get; init; }
-        public required GameObject KamuiWall { get; init; }
-        public required GameObject KamuiEffect { get; init; }
-        public required GradationWipe Wipe { get; init; }
+    /// <summary>The parts of the UI the heroine is wired to.</summary>
+    private sealed record Hud(GradationWipe Wipe, CharaMoveController Move);
 
-        public void WireInto(StageController controller)
-        {
-            controller.m_StopButton = Stop;
-            controller.m_GameBackButton = Resume;
-            controller.m_StopPopUp = PopUp;
-            controller.m_CountDown = Countdown;
-            controller.m_SkillButton = Skill;
-            controller.m_GekkaButton = Gekka;
-            controller.m_TallHunmerButton = Hammer;
-            controller.m_BossHpSlider = BossHp;
-            controller.m_BossName = BossName;
-            controller.m_Mirror = Mirror;
-            controller.m_Fore = Fore;
-            controller.m_Pop1 = Pop1;
-            controller.m_Pop2 = Pop2;
-            controller.m_TutoDChara = TutorialPictures;
-            controller.m_TtoVavozo = Guide;
-            controller.m_KamuiWall = KamuiWall;
-            controller.m_KamuiEffect = KamuiEffect;
-            // The pause button is the one action button: it shows from the first release on stages above 1.
-            controller.m_ActiveButtons.Add(Stop.GameObject);
-        }
-    }
-
-    private static Hud BuildHud(World world, GameObject canvas, StageInitialize builder, Func<string, Sprite?> picture)
+    private static Hud BuildHud(World world, GameObject canvas, StageInitialize builder, StageController controller, Func<string, Sprite?> picture)
     {
         var skin = UiSkin.Of(world);
 
@@ -497,13 +453,26 @@ internal static class StageScene
         fade.RaycastTarget = false;
         fade.GameObject.AddComponent<StageFadeController>();
 
-        return new Hud
-        {
-            Stop = stop, Resume = resume, PopUp = popUp, Countdown = countdown, Skill = skill, Gekka = gekka, Hammer = hammer,
-            Move = move, BossHp = bossHp, BossName = bossName, Mirror = mirror.GameObject, Fore = fore.GameObject,
-            Pop1 = pop1, Pop2 = pop2, TutorialPictures = tutorialPictures, Guide = guide, KamuiWall = kamuiWall.GameObject,
-            KamuiEffect = kamuiEffect.GameObject, Wipe = wipe,
-        };
+        controller.m_StopButton = stop;
+        controller.m_GameBackButton = resume;
+        controller.m_StopPopUp = popUp;
+        controller.m_CountDown = countdown;
+        controller.m_SkillButton = skill;
+        controller.m_GekkaButton = gekka;
+        controller.m_TallHunmerButton = hammer;
+        controller.m_BossHpSlider = bossHp;
+        controller.m_BossName = bossName;
+        controller.m_Mirror = mirror.GameObject;
+        controller.m_Fore = fore.GameObject;
+        controller.m_Pop1 = pop1;
+        controller.m_Pop2 = pop2;
+        controller.m_TutoDChara = tutorialPictures;
+        controller.m_TtoVavozo = guide;
+        controller.m_KamuiWall = kamuiWall.GameObject;
+        controller.m_KamuiEffect = kamuiEffect.GameObject;
+        // The pause button is the one action button: it shows from the first release on stages above 1.
+        controller.m_ActiveButtons.Add(stop.GameObject);
+        return new Hud(wipe, move);
     }
 
     // A tutorial pop-up: a dimmer, a panel with a row of the heroines' pictures and a Next button. Its pages
