@@ -48,12 +48,15 @@ public sealed record LaunchOptions
     /// <summary>A folder of object templates looked up before the packaged ones (<c>--templates DIR</c>).</summary>
     public string? TemplatesDir { get; init; }
 
+    /// <summary>Wear this costume for the run (<c>--costume ID</c>, 101 to 509): its heroine is chosen and wears it.</summary>
+    public int? Costume { get; init; }
+
     /// <summary>The usage text.</summary>
     public const string Usage =
         "usage: Game.Desktop [--headless] [--frames N] [--data-dir DIR] [--scene NAME] [--trace]\n"
         + "                    [--screenshot PATH] [--input FILE] [--window WxH] [--realtime]\n"
         + "                    [--set NAME=VALUE]... [--seed N]\n"
-        + "                    [--stage ID [--event-boss]] [--templates DIR]";
+        + "                    [--stage ID [--event-boss]] [--templates DIR] [--costume ID]";
 
     /// <summary>Parses <paramref name="args"/>; on a malformed line returns null and an error text.</summary>
     public static (LaunchOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
@@ -160,6 +163,14 @@ public sealed record LaunchOptions
                         return (null, "--templates needs a folder");
                     }
                     options = options with { TemplatesDir = Path.GetFullPath(templates) };
+                    break;
+                case "--costume":
+                    if (!int.TryParse(Next(), System.Globalization.NumberStyles.None,
+                            System.Globalization.CultureInfo.InvariantCulture, out int costume) || !StageLaunch.IsCostumeId(costume))
+                    {
+                        return (null, "--costume needs a costume id: heroine 1 to 5 times 100 plus 1 to 9 (101 to 509)");
+                    }
+                    options = options with { Costume = costume };
                     break;
                 case "--help" or "-h":
                     return (null, Usage);

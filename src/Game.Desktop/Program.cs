@@ -69,8 +69,12 @@ public static class Program
         }
         if (options.Trace)
         {
-            var notices = new StageBuildNotices();
+            var notices = new StageNotices();
             notices.Built += (stage, template) => stdout.WriteLine($"stage: start {stage} {template}");
+            notices.Launched += (pull, force) => stdout.WriteLine(FormattableString.Invariant(
+                $"stage: launch pull {pull:0.000} force ({force.X:0.00}, {force.Y:0.00}) {force.Length():0.00}"));
+            notices.Paused += () => stdout.WriteLine("stage: pause");
+            notices.Resumed += () => stdout.WriteLine("stage: resume");
             world.SetService(notices);
         }
 
@@ -120,11 +124,14 @@ public static class Program
     {
         if (options.Stage is { } stage)
         {
-            return w => DevelopmentStart.Begin(w, StagePlan(stage, options.EventBoss, options.Settings));
+            return w => DevelopmentStart.Begin(w, StagePlan(stage, options.EventBoss, options.Settings, options.Costume));
         }
         if (SceneCatalog.NeedsStartup(first))
         {
-            return w => DevelopmentStart.Begin(w, new DevelopmentStartPlan(first, options.Settings));
+            return w => DevelopmentStart.Begin(w, new DevelopmentStartPlan(first, options.Settings)
+            {
+                BeforeLoad = world => Wear(world, options.Costume),
+            });
         }
         return w =>
         {
@@ -132,15 +139,16 @@ public static class Program
             {
                 setting.Apply(w.Save);
             }
+            Wear(w, options.Costume);
             w.Scenes.LoadImmediately(first);
         };
     }
 
     /// <summary>
     /// The development start of <c>--stage</c>: the title's start-up work and the content, then the stage
-    /// button's hand-over (and any <c>--set</c> value over it), then the stage scene.
+    /// button's hand-over (and any <c>--set</c> value and the <c>--costume</c> over it), then the stage scene.
     /// </summary>
-    internal static DevelopmentStartPlan StagePlan(int stage, bool eventBoss, IReadOnlyList<HandOverSetting> settings) =>
+    internal static DevelopmentStartPlan StagePlan(int stage, bool eventBoss, IReadOnlyList<HandOverSetting> settings, int? costume = null) =>
         new(StageLaunch.SceneName, [])
         {
             BeforeLoad = world =>
@@ -150,8 +158,18 @@ public static class Program
                 {
                     setting.Apply(world.Save);
                 }
+                Wear(world, costume);
             },
         };
+
+    // --costume: after the stage's own presets, so the costume asked for is the one worn.
+    private static void Wear(World world, int? costume)
+    {
+        if (costume is { } id)
+        {
+            StageLaunch.WearCostume(world.Save, id);
+        }
+    }
 
     /// <summary>No window: null drawing and sound, fixed 1/60 s frames, as fast as possible unless paced to the clock.</summary>
     private static int RunHeadless(GameSession session, LaunchOptions options, IReadOnlyList<ScriptedInputStep>? script,
@@ -178,6 +196,15 @@ public static class Program
         for (long frame = 0; (options.Frames is null || frame < options.Frames) && !quit.IsCancellationRequested; frame++)
         {
             stepper.Step();
+            // The development start waits on the server and the downloads: its frames give them time and
+            // do not count, so --frames measures the game from its first scene however long they take.
+            if (world.Scenes.ActiveScene.Name == DevelopmentStart.SceneName && !IsDevelopmentStartDone(world))
+            {
+                frame--;
+                Thread.Sleep(1);
+                pace.Restart();
+                continue;
+            }
             if (options.Realtime)
             {
                 var wait = TimeSpan.FromSeconds((frame + 1) * FrameStepper.FixedDeltaTime) - pace.Elapsed;
@@ -189,6 +216,8 @@ public static class Program
         }
         return 0;
     }
+
+    private static bool IsDevelopmentStartDone(World world) => world.FindAll<DevelopmentStart>() is not [{ IsDone: false }];
 
     /// <summary>The window (offscreen where there is no display), paced by the window host.</summary>
     private static int RunWindow(GameSession session, LaunchOptions options, IReadOnlyList<ScriptedInputStep>? script,

@@ -19,6 +19,9 @@ internal sealed class HandPointer : IInputSource
 
     public string Typed { get; set; } = string.Empty;
 
+    /// <summary>Fingers on the screen besides this pointer.</summary>
+    public int OtherTouches { get; set; }
+
     public void MoveTo(float x, float y)
     {
         _canvas = new Vector2(x, y);
@@ -30,7 +33,7 @@ internal sealed class HandPointer : IInputSource
         var screen = world.RequireService<Display>().TopLeftCanvasToScreen(_canvas.X, _canvas.Y);
         string typed = Typed;
         Typed = string.Empty;
-        return new InputSample(Present, screen, Held, typed);
+        return new InputSample(Present, screen, Held, typed, OtherTouches);
     }
 }
 

@@ -34,6 +34,8 @@ internal sealed partial class Art
             "dragon" => Dragon(),
             "enemy" => Enemy(),
             "coin" => Coin(),
+            "arrow" => Arrow(),
+            "floor" => Floor(),
             "vessel" => Vessel(fill: false),
             "vesselfill" => Vessel(fill: true),
             "logo" => Logo(),
@@ -308,6 +310,33 @@ internal sealed partial class Art
         });
 
     // A coin: gold with a star stamped in it.
+    // The aim arrow: a shaft from the left edge (the heroine) to a head at the right, pink with an ink outline.
+    private static byte[] Arrow() =>
+        Render(200, 80, c =>
+        {
+            using var path = new SKPathBuilder();
+            path.MoveTo(6, 30);
+            path.LineTo(132, 30);
+            path.LineTo(132, 10);
+            path.LineTo(194, 40);
+            path.LineTo(132, 70);
+            path.LineTo(132, 50);
+            path.LineTo(6, 50);
+            path.Close();
+            using var pink = new SKPaint { IsAntialias = true, Shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(200, 0), [new SKColor(0xFF, 0xD0, 0xE2), new SKColor(0xE8, 0x60, 0x8F)], SKShaderTileMode.Clamp) };
+            c.DrawPath(path, pink);
+            Stroke(c, Palette.Ink, 5, pa => c.DrawPath(path, pa));
+        });
+
+    // A floor plank a stage stands on: stone with a grassy top edge.
+    private static byte[] Floor() =>
+        Render(400, 60, c =>
+        {
+            Blob(c, new SKRect(4, 10, 396, 56), 16, new SKColor(0xB8, 0xA8, 0x98), Palette.Ink, 4);
+            Fill(c, new SKColor(0x7C, 0xC4, 0x6C), pa => c.DrawRoundRect(new SKRect(4, 4, 396, 22), 10, 10, pa));
+            Stroke(c, Palette.Ink, 4, pa => c.DrawRoundRect(new SKRect(4, 4, 396, 22), 10, 10, pa));
+        });
+
     private byte[] Coin() =>
         Render(128, 128, c =>
         {

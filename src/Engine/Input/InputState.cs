@@ -7,7 +7,8 @@ namespace Engine.Input;
 /// <param name="Position">The pointer's position in screen pixels (y up).</param>
 /// <param name="Held">Whether the primary button is held or the finger is on the screen.</param>
 /// <param name="TypedText">Characters typed since the last frame; "\b" is a backspace, "\n" the Enter key.</param>
-public readonly record struct InputSample(bool PointerPresent, Vector2 Position, bool Held, string TypedText = "");
+/// <param name="OtherTouches">Fingers on the screen besides the primary pointer (a touch screen's; a mouse has none). They only count toward <see cref="InputState.TouchCount"/>.</param>
+public readonly record struct InputSample(bool PointerPresent, Vector2 Position, bool Held, string TypedText = "", int OtherTouches = 0);
 
 /// <summary>Where the input of each frame comes from: a device backend, a script, or nothing.</summary>
 public interface IInputSource
@@ -47,7 +48,8 @@ public readonly record struct Touch(int FingerId, Vector2 Position, Vector2 Delt
 /// <para>
 /// There is one pointer: a mouse counts as one touch. <see cref="TouchCount"/> is 1 while the pointer is
 /// held and also in the frame it is released (that touch's phase is then <see cref="TouchPhase.Ended"/>),
-/// otherwise 0. <see cref="PointerDown"/> and <see cref="PointerUp"/> are true only in the frame the
+/// otherwise 0, plus any other fingers a source reports (<see cref="InputSample.OtherTouches"/>), which
+/// have no position or phase of their own. <see cref="PointerDown"/> and <see cref="PointerUp"/> are true only in the frame the
 /// press starts or ends. Positions are screen pixels with y up; <see cref="PointerDelta"/> is the movement
 /// since the previous frame (0 in the frame a touch begins).
 /// </para>
@@ -83,13 +85,16 @@ public sealed class InputState : IFrameSystem
     /// <summary>Characters typed since the previous frame ("\b" backspace, "\n" Enter).</summary>
     public string TypedText { get; private set; } = string.Empty;
 
-    /// <summary>Number of touches this frame: 1 while held and in the frame of release, else 0.</summary>
-    public int TouchCount => PointerHeld || PointerUp ? 1 : 0;
+    /// <summary>Number of touches this frame: 1 while held and in the frame of release, else 0; plus the other fingers reported.</summary>
+    public int TouchCount => (PointerHeld || PointerUp ? 1 : 0) + OtherTouches;
 
-    /// <summary>The touch at <paramref name="index"/>; only index 0 exists, and only while <see cref="TouchCount"/> is 1.</summary>
+    /// <summary>Fingers on the screen besides the primary pointer this frame.</summary>
+    public int OtherTouches { get; private set; }
+
+    /// <summary>The touch at <paramref name="index"/>; only index 0, the primary pointer, exists, and only while it is held or released this frame.</summary>
     public Touch GetTouch(int index)
     {
-        if (index != 0 || TouchCount == 0)
+        if (index != 0 || !(PointerHeld || PointerUp))
         {
             throw new ArgumentOutOfRangeException(nameof(index), "no such touch this frame");
         }
@@ -117,5 +122,6 @@ public sealed class InputState : IFrameSystem
         PointerDelta = PointerPresent && _wasPresent && !PointerDown ? PointerPosition - previous : Vector2.Zero;
         _wasPresent = PointerPresent;
         TypedText = sample.TypedText ?? string.Empty;
+        OtherTouches = Math.Max(0, sample.OtherTouches);
     }
 }

@@ -3,6 +3,7 @@ using Engine;
 using Engine.Audio;
 using Engine.Graphics;
 using Engine.Physics2D;
+using Engine.Resources;
 using Engine.Scenes;
 using Engine.UI;
 
@@ -10,9 +11,16 @@ namespace Game;
 
 /// <summary>
 /// The action-stage scene "Tutorial", in which every stage is built from its template, and its developer
-/// copy "TutorialBuild", which also holds the developer boot (<see cref="StageBuildController"/>). The
-/// field camera shows the stage's world units (the field is 11 wide, x from -5.5 to 5.5); the stage root
-/// carries the builder with its four music sources, the dragon decoration and the default template.
+/// copy "TutorialBuild", whose boot (<see cref="StageBuildController"/>) takes the in-stage dialogue gate's
+/// place. The field camera shows the stage's world units (the field is 11 wide, x from -5.5 to 5.5) and
+/// follows the heroine inside the stage walls (<see cref="StageTuning"/>).
+/// <para>
+/// Creation order: the stage root first (active from the load, so its music plays at once), then the
+/// scene's objects, the controlled objects inactive (the stage controller's, the heroine's), and last the
+/// gate, whose creation activates them once. Nothing that must go on through a pause sits under the
+/// heroine, whose object the pause deactivates: the sprite-frame loops, the voices, the tall hammer and
+/// the buttons are elsewhere; only the three Gekka shots are hers, so that they start from where she is.
+/// </para>
 /// </summary>
 internal static class StageScene
 {
@@ -22,6 +30,30 @@ internal static class StageScene
     /// <summary>Half the field camera's height: the portrait screen shows the 11-unit field across.</summary>
     public const float FieldHalfHeight = 5.5f * 16f / 9f;
 
+    /// <summary>The event boss's own music (bundle, clip): the battle theme of the common music.</summary>
+    public static readonly (string Bundle, string Clip) EventBossMusic = ("common_bg_007", "Comon_BG_007");
+
+    /// <summary>The battle voices (bundle, clip) by heroine id - 1: damage, attack, win.</summary>
+    public static readonly (string Bundle, string Clip)[][] Voices =
+    [
+        [Voice("zurevo", "Zurevo", 4), Voice("zurevo", "Zurevo", 5), Voice("zurevo", "Zurevo", 6)],
+        [Voice("zozora", "Zozora", 2), Voice("zozora", "Zozora", 4), Voice("zozora", "Zozora", 5)],
+        [Voice("zuzu", "Zive", 2), Voice("zuzu", "Zive", 3), Voice("zuzu", "Zive", 4)],
+        [Voice("dazer", "Dazer", 2), Voice("dazer", "Dazer", 3), Voice("dazer", "Dazer", 5)],
+        [Voice("zod", "Zod", 2), Voice("zod", "Zod", 3), Voice("zod", "Zod", 4)],
+    ];
+
+    /// <summary>The pull and release sounds (common effects).</summary>
+    public static readonly (string Bundle, string Clip) PullSound = ("common_se_009", "COMMON_SE_009");
+
+    /// <inheritdoc cref="PullSound"/>
+    public static readonly (string Bundle, string Clip) ReleaseSound = ("common_se_010", "COMMON_SE_010");
+
+    private static readonly Vector2 s_Top = new(0.5f, 1f);
+    private static readonly Vector2 s_Bottom = new(0.5f, 0f);
+
+    private static (string, string) Voice(string bundle, string clip, int n) => ($"{bundle}_vo_{n:000}", $"{clip}_Vo_{n:000}");
+
     public static void Build(World world, Scene scene) => BuildStage(world, developerBoot: false);
 
     public static void BuildDeveloper(World world, Scene scene) => BuildStage(world, developerBoot: true);
@@ -30,14 +62,88 @@ internal static class StageScene
     {
         // The developer boot is created first, so the stage choice it writes is in place for the builder.
         StageBuildController? boot = developerBoot ? world.CreateObject("StageBuild").AddComponent<StageBuildController>() : null;
+        var resources = world.GetService<PackagedResources>();
+        Sprite? Picture(string name) => resources?.Load<Sprite>("Commons/Sprites/Stage/" + name);
+        PhysicsWorld2D.Of(world).FixedStep = StageTuning.PhysicsStep;
 
         var cameraObject = world.CreateObject("Main Camera");
         cameraObject.Tag = Camera.MainCameraTag;
-        cameraObject.LocalPosition = new Vector3(0, 0, -10);
+        cameraObject.LocalPosition = new Vector3(0, StageTuning.WallBottom.Y, -10);
         var camera = cameraObject.AddComponent<Camera>();
         camera.OrthographicSize = FieldHalfHeight;
         camera.ClearColor = new Color(0.1f, 0.12f, 0.2f);
 
+        var builder = BuildStageRoot(world);
+        var field = BuildField(world);
+
+        // The sound bank: its sources get their clips here too, since the appearance may play before it starts.
+        var bank = world.CreateObject("SEController").AddComponent<SEController>();
+        var clips = SEController.FindBundles();
+        foreach (var (slot, bundle) in SEController.CommonSlots)
+        {
+            var source = world.CreateObject($"SE{slot}", bank.GameObject).AddComponent<AudioSource>();
+            source.Clip = clips?.LoadAudioClip(bundle, bundle.ToUpperInvariant());
+            bank.m_SEs[slot] = source;
+        }
+        var eventBossMusic = world.CreateObject("BGM_EventBoss", builder.GameObject).AddComponent<AudioSource>();
+        eventBossMusic.Loop = true;
+        eventBossMusic.Clip = CachingAssetBundle.GetAsset<AudioClip>(EventBossMusic.Bundle, EventBossMusic.Clip);
+
+        // The stage controller's object, inactive until the gate starts the game; the HUD is wired into it.
+        var controllerObject = world.CreateObject("StageController");
+        controllerObject.SetActive(false);
+        var controller = controllerObject.AddComponent<StageController>();
+        controller.m_Accesser = controllerObject.AddComponent<ApiAccesser>();
+        var canvas = UiFactory.CreateCanvas(world, "Canvas").GameObject;
+        var hud = BuildHud(world, canvas, builder, controller, Picture);
+
+        var player = BuildHeroine(world, field, hud, Picture);
+        BuildVoices(world);
+
+        // The sprite frames loop for as long as the scene lives, so they run on an object of their own.
+        var frames = world.CreateObject("CharaLoading").AddComponent<CharaLoading>();
+        frames.m_Stand = player.Poses[0];
+        frames.m_Stagnation = player.Poses[1];
+        frames.m_Jump = player.Poses[2];
+        frames.m_Attack = player.Poses[3];
+
+        var hammer = world.CreateObject("TallHammer");
+        hammer.LocalPosition = new Vector3(0f, -2f, 0f);
+        hammer.LocalScale = new Vector3(0.9f, 0.9f, 1f);
+        hammer.AddComponent<SpriteRenderer>().Sprite = Picture("TallHammer");
+        hammer.GetComponent<SpriteRenderer>()!.SortingOrder = 12;
+        hammer.SetActive(false);
+
+        controller.m_StageInitialize = builder;
+        controller.m_SEController = bank;
+        controller.m_ButtleBGM = builder.m_BGMs[0];
+        controller.m_BossBGM = builder.m_BGMs[2];
+        controller.m_EventBossBGM = eventBossMusic;
+        controller.m_PlayerController = player.Controller;
+        controller.m_EnemyController = player.Object.GetComponent<EnemyController>();
+        controller.m_Loading = frames;
+        controller.m_GEkkaObjects = player.Gekka;
+        controller.m_TallHanmer = hammer;
+        player.Controller.m_StageController = controller;
+
+        if (boot is not null)
+        {
+            boot.m_StageId = 4;
+            boot.m_CharaID = 1;
+            boot.m_StageController = controllerObject;
+            boot.m_Player = player.Object;
+            return;
+        }
+
+        // The in-stage dialogue gate, last: its creation starts the game once everything above is created.
+        var gate = world.CreateObject("StageScenario").AddComponent<StageScenarioController>();
+        gate.m_AllControllObjects.Add(controllerObject);
+        gate.m_AllControllObjects.Add(player.Object);
+    }
+
+    // The stage root: the builder with its four music sources, the dragon decoration and the default template.
+    private static StageInitialize BuildStageRoot(World world)
+    {
         var root = world.CreateObject("Stage");
         var builder = root.AddComponent<StageInitialize>();
         string[] music = ["BGM_Battle", "BGM_Result", "BGM_Boss", "BGM_Lay"];
@@ -62,52 +168,334 @@ internal static class StageScene
         var holder = world.CreateObject("[DefaultTemplate]", root);
         holder.SetActive(false);
         builder.m_Stage = DefaultStageTemplate.Build(world, holder);
+        return builder;
+    }
+
+    /// <summary>The walls the heroine and the camera keep within, the ground under every stage and the field's edges.</summary>
+    private sealed record Field(GameObject Left, GameObject Right, GameObject Top, GameObject Bottom, Camera? Camera);
+
+    private static Field BuildField(World world)
+    {
+        GameObject Marker(string name, Vector2 at)
+        {
+            var wall = world.CreateObject(name);
+            wall.Position = new Vector3(at, 0f);
+            return wall;
+        }
+        var field = new Field(Marker("WallLeft", StageTuning.WallLeft), Marker("WallRight", StageTuning.WallRight),
+            Marker("WallTop", StageTuning.WallTop), Marker("WallBottom", StageTuning.WallBottom), Camera.GetMain(world));
+
+        // The ground: a solid block under the whole field, with grass on top; the earth below fills the
+        // view while the camera rests at the bottom wall.
+        var pixel = Sprite.Create(Texture.FromPixels(1, 1, [255, 255, 255, 255], "StagePixel"), pixelsPerUnit: 1f, name: "StagePixel");
+        var ground = world.CreateObject("Ground");
+        ground.Position = new Vector3(0f, StageTuning.GroundTop - 6f, 0f);
+        ground.AddComponent<BoxCollider2D>().Size = new Vector2(17f, 12f);
+        Block(world, ground, "Earth", pixel, new Vector2(17f, 12f), Vector2.Zero, new Color(0.62f, 0.5f, 0.44f), -40);
+        Block(world, ground, "Grass", pixel, new Vector2(17f, 0.3f), new Vector2(0f, 5.85f), new Color(0.49f, 0.77f, 0.42f), -39);
+        // The field's edges beyond x 5.5, which the camera shows when it follows her to a side.
+        foreach (var (name, x) in new[] { ("EdgeLeft", -8f), ("EdgeRight", 8f) })
+        {
+            var edge = world.CreateObject(name);
+            edge.Position = new Vector3(x, 6f, 0f);
+            Block(world, edge, "Stone", pixel, new Vector2(5f, 60f), Vector2.Zero, new Color(0.36f, 0.3f, 0.42f), -45);
+            Block(world, edge, "Rim", pixel, new Vector2(0.12f, 60f), new Vector2(x < 0 ? 2.5f : -2.5f, 0f), new Color(0.23f, 0.16f, 0.24f), -44);
+        }
+        return field;
+    }
+
+    private static void Block(World world, GameObject parent, string name, Sprite pixel, Vector2 size, Vector2 at, Color color, int order)
+    {
+        var block = world.CreateObject(name, parent);
+        block.LocalPosition = new Vector3(at, 0f);
+        block.LocalScale = new Vector3(size, 1f);
+        var renderer = block.AddComponent<SpriteRenderer>();
+        renderer.Sprite = pixel;
+        renderer.Color = color;
+        renderer.SortingOrder = order;
+    }
+
+    /// <summary>The heroine's object and what the scene wires to it.</summary>
+    private sealed record Heroine(GameObject Object, PlayerController Controller, SpriteRenderer[] Poses, GameObject?[] Gekka);
+
+    // Her object at the scene root (the press reads her local position as a world position): the body and
+    // her solid box (out of the trigger pass) on it, the body trigger on child 3, the strike circle off.
+    private static Heroine BuildHeroine(World world, Field field, Hud hud, Func<string, Sprite?> picture)
+    {
+        var player = world.CreateObject("Player");
+        player.Tag = ContactTags.Player;
+        player.LocalPosition = StageTuning.Start;
+        var body = player.AddComponent<Rigidbody2D>();
+        body.Mass = StageTuning.Mass;
+        body.GravityScale = StageTuning.GravityScale;
+        body.Friction = StageTuning.Friction;
+        body.FreezeRotation = true;
+        var solid = player.AddComponent<BoxCollider2D>();
+        solid.Size = StageTuning.BodySize;
+        solid.InTriggerPass = false;
+        var strike = player.AddComponent<CircleCollider2D>();
+        strike.IsTrigger = true;
+        strike.Radius = StageTuning.StrikeRadius;
+        strike.Enabled = false;
+
+        var extra = world.CreateObject("Stage20Extra", player);
+        extra.SetActive(false);
+        var sword = world.CreateObject("Sword", player);
+        var swordBox = sword.AddComponent<BoxCollider2D>();
+        swordBox.IsTrigger = true;
+        swordBox.Size = new Vector2(1.6f, 0.5f);
+        sword.SetActive(false);
+        world.CreateObject("Free", player);
+        var bodyTrigger = world.CreateObject("BodyCollider", player);
+        bodyTrigger.Tag = ContactTags.Player;
+        var trigger = bodyTrigger.AddComponent<BoxCollider2D>();
+        trigger.IsTrigger = true;
+        trigger.Size = StageTuning.BodySize;
+
+        var spriteRoot = world.CreateObject("Sprite", player);
+        spriteRoot.LocalScale = new Vector3(-StageTuning.SpriteScale, StageTuning.SpriteScale, 1f);
+        var poses = new SpriteRenderer[4];
+        string[] names = ["Stand", "Ready", "Jump", "Attack"];
+        for (int i = 0; i < poses.Length; i++)
+        {
+            var pose = world.CreateObject(names[i], spriteRoot);
+            pose.LocalScale = new Vector3(StageTuning.PoseScale, StageTuning.PoseScale, 1f);
+            poses[i] = pose.AddComponent<SpriteRenderer>();
+            poses[i].SortingOrder = 10;
+            poses[i].Enabled = i == 0;
+        }
+
+        var gekka = new GameObject?[3];
+        for (int i = 0; i < gekka.Length; i++)
+        {
+            var shot = world.CreateObject($"Gekka{i + 1}", player);
+            shot.LocalScale = new Vector3(0.5f, 0.5f, 1f);
+            var renderer = shot.AddComponent<SpriteRenderer>();
+            renderer.Sprite = picture("Gekka");
+            renderer.SortingOrder = 11;
+            shot.SetActive(false);
+            gekka[i] = shot;
+        }
+        var hihu = world.CreateObject("HihukyakuEffect", player);
+        hihu.LocalScale = new Vector3(0.7f, 0.7f, 1f);
+        var glow = hihu.AddComponent<SpriteRenderer>();
+        glow.Sprite = picture("Rotor");
+        glow.SortingOrder = 9;
+        hihu.SetActive(false);
+
+        // The arrow lies outside her so it can turn freely; its picture runs from its origin along +x, one unit long.
+        var arrow = world.CreateObject("Arrow");
+        arrow.AddComponent<ArrowPull>();
+        var arrowPicture = world.CreateObject("Picture", arrow);
+        arrowPicture.LocalPosition = new Vector3(0.5f, 0f, 0f);
+        arrowPicture.LocalScale = new Vector3(0.5f, 0.5f, 1f);
+        var arrowRenderer = arrowPicture.AddComponent<SpriteRenderer>();
+        arrowRenderer.Sprite = picture("Arrow");
+        arrowRenderer.SortingOrder = 20;
+        arrowRenderer.Color = new Color(1f, 1f, 1f, 0f);
+
+        var controller = player.AddComponent<PlayerController>();
+        controller.m_Arraw = arrow;
+        controller.m_Player = spriteRoot;
+        controller.m_PlayerRigidbody = body;
+        controller.m_EMTrans = hud.Wipe;
+        controller.m_HihukyakuEffect = hihu;
+        controller.m_MotionCharas = poses;
+        var clips = SEController.FindBundles();
+        controller.m_PullSE = Sound(world, "PullSE", clips, PullSound);
+        controller.m_OuttSE = Sound(world, "OutSE", clips, ReleaseSound);
+
+        var follower = player.AddComponent<CharactorCamera>();
+        follower.m_Camera = field.Camera;
+        follower.m_WallLeft = field.Left;
+        follower.m_WallRight = field.Right;
+        follower.m_WallTop = field.Top;
+        follower.m_WallBottom = field.Bottom;
+        player.AddComponent<CharaUpperController>();
+        player.AddComponent<EnemyController>();
+
+        hud.Move.m_Player = spriteRoot;
+        hud.Move.m_Body = player;
+        hud.Move.m_SkillColidder = sword;
+        player.SetActive(false);
+        return new Heroine(player, controller, poses, gekka);
+    }
+
+    private static AudioSource Sound(World world, string name, IBundleClips? clips, (string Bundle, string Clip) sound)
+    {
+        var source = world.CreateObject(name).AddComponent<AudioSource>();
+        source.Clip = clips?.LoadAudioClip(sound.Bundle, sound.Clip);
+        return source;
+    }
+
+    // One voice object per heroine and kind, each playing its clip when activated.
+    private static void BuildVoices(World world)
+    {
+        var root = world.CreateObject("Voices");
+        var voices = root.AddComponent<VoiceStageController>();
+        GameObject?[] Kind(string name, int kind)
+        {
+            var objects = new GameObject?[Voices.Length];
+            for (int i = 0; i < Voices.Length; i++)
+            {
+                var voice = world.CreateObject($"{name}{i + 1}", root);
+                var source = voice.AddComponent<AudioSource>();
+                source.PlayOnActivate = true;
+                source.Clip = CachingAssetBundle.GetAsset<AudioClip>(Voices[i][kind].Bundle, Voices[i][kind].Clip);
+                voice.SetActive(false);
+                objects[i] = voice;
+            }
+            return objects;
+        }
+        voices.m_DamageVoices = Kind("Damage", 0);
+        voices.m_AttackVoices = Kind("Attack", 1);
+        voices.m_WinVoices = Kind("Win", 2);
+    }
+
+    /// <summary>The parts of the UI the heroine is wired to.</summary>
+    private sealed record Hud(GradationWipe Wipe, CharaMoveController Move);
+
+    private static Hud BuildHud(World world, GameObject canvas, StageInitialize builder, StageController controller, Func<string, Sprite?> picture)
+    {
+        var skin = UiSkin.Of(world);
 
         // The top band behind the stage's counters.
-        var canvas = UiFactory.CreateCanvas(world, "Canvas").GameObject;
-        var band = UiFactory.CreateImage(canvas, "StageBack", new Color(1, 1, 1, 0.9f), new Vector2(1080, 170), Vector2.Zero,
-            anchor: new Vector2(0.5f, 1f));
+        var band = UiFactory.CreateImage(canvas, "StageBack", new Color(1, 1, 1, 0.9f), new Vector2(1080, 170), Vector2.Zero, anchor: s_Top);
         band.RaycastTarget = false;
         builder.m_Background = band;
 
-        // The heroine with her four pose renderers (stand, ready, jump, attack), started by the stage start.
-        var player = world.CreateObject("Player");
-        var frames = player.AddComponent<CharaLoading>();
-        SpriteRenderer Pose(string name)
-        {
-            var pose = world.CreateObject(name, player);
-            pose.LocalScale = new Vector3(0.13f, 0.13f, 1);
-            var renderer = pose.AddComponent<SpriteRenderer>();
-            renderer.SortingOrder = 10;
-            return renderer;
-        }
-        frames.m_Stand = Pose("Stand");
-        frames.m_Stagnation = Pose("Ready");
-        frames.m_Jump = Pose("Jump");
-        frames.m_Attack = Pose("Attack");
-        player.SetActive(false);
-        var controller = world.CreateObject("StageController");
-        controller.SetActive(false);
+        // The life timer's vessel at the band's left, the wipe filling it.
+        var fill = UiFactory.CreateRect(canvas, "LifeTimer", new Vector2(112, 140), new Vector2(-440, -16), s_Top);
+        var wipe = fill.GameObject.AddComponent<GradationWipe>();
+        wipe.Sprite = picture("LifeVesselFill");
+        wipe.Duration = 6f;
+        wipe.Softness = 0.15f;
+        UiFactory.CreateImage(fill.GameObject, "Vessel", Color.White, new Vector2(112, 140), Vector2.Zero, picture("LifeVessel")).RaycastTarget = false;
 
-        if (boot is not null)
+        // The boss's name and HP bar across the band's middle.
+        var bossHp = UiFactory.CreateSlider(canvas, "BossHp", new Vector2(560, 48), new Vector2(0, -104), s_Top);
+        bossHp.Interactable = false;
+        if (bossHp.HandleRect is { } handle)
         {
-            boot.m_StageId = 4;
-            boot.m_CharaID = 1;
-            boot.m_StageController = controller;
-            boot.m_Player = player;
+            handle.GameObject.SetActive(false);
+        }
+        var bossName = UiFactory.CreateText(canvas, "BossName", "", 40, new Vector2(560, 56), new Vector2(0, -40), TextAnchor.MiddleCenter, skin.Ink, s_Top);
+
+        var stop = UiFactory.CreateButton(canvas, "StopButton", "II", new Vector2(128, 128), new Vector2(-48, -21), 48, new Vector2(1f, 1f));
+
+        // The move buttons: one object of their own, shown and hidden as a group.
+        var moveRoot = UiFactory.CreateRect(canvas, "MoveButtons", new Vector2(1080, 200), new Vector2(0, 48), s_Bottom).GameObject;
+        var move = moveRoot.AddComponent<CharaMoveController>();
+        var left = UiFactory.CreateButton(moveRoot, "LeftButton", "◀", new Vector2(168, 168), new Vector2(48, 0), 56, new Vector2(0f, 0.5f));
+        var leftPush = left.GameObject.AddComponent<PushEvents>();
+        leftPush.Down.AddListener(move.LeftPushDown);
+        leftPush.Up.AddListener(move.LeftPushUp);
+        var right = UiFactory.CreateButton(moveRoot, "RightButton", "▶", new Vector2(168, 168), new Vector2(-48, 0), 56, new Vector2(1f, 0.5f));
+        var rightPush = right.GameObject.AddComponent<PushEvents>();
+        rightPush.Down.AddListener(move.RightPushDown);
+        rightPush.Up.AddListener(move.RightPushUp);
+
+        // The skill button at the bottom's middle; the item buttons that skills reveal sit above it.
+        var skill = UiFactory.CreateButton(canvas, "SkillButton", "スキル", new Vector2(288, 144), new Vector2(0, 60), 44, s_Bottom, ButtonStyle.Primary);
+        var gekka = UiFactory.CreateButton(canvas, "GekkaButton", "月華", new Vector2(240, 128), new Vector2(-136, 232), 40, s_Bottom);
+        gekka.GameObject.SetActive(false);
+        var hammer = UiFactory.CreateButton(canvas, "TallHammerButton", "大槌", new Vector2(240, 128), new Vector2(136, 232), 40, s_Bottom);
+        hammer.GameObject.SetActive(false);
+
+        // The Kamui wall frames the field while it stands; its effect glows in the middle.
+        var kamuiWall = UiFactory.CreateImage(canvas, "KamuiWall", new Color(0.55f, 0.8f, 1f, 0.35f), Vector2.Zero, Vector2.Zero);
+        kamuiWall.RectTransform.Stretch();
+        kamuiWall.RaycastTarget = false;
+        kamuiWall.GameObject.SetActive(false);
+        var kamuiEffect = UiFactory.CreateImage(canvas, "KamuiEffect", new Color(1, 1, 1, 0.8f), new Vector2(480, 480), Vector2.Zero, picture("KamuiWall"));
+        kamuiEffect.RaycastTarget = false;
+        kamuiEffect.GameObject.SetActive(false);
+
+        // The mirror: a pale pane over the field that slides off to the lower right as the stage appears (narrow
+        // enough that where it stops, (1075, -1165), it is wholly off the screen).
+        var mirror = UiFactory.CreateImage(canvas, "Mirror", new Color(0.93f, 0.97f, 1f, 0.85f), new Vector2(1060, 1920), Vector2.Zero);
+        mirror.RaycastTarget = false;
+
+        // The cover shown for the stage start, gone when the appearance begins.
+        var fore = UiFactory.CreateImage(canvas, "Fore", new Color(0.08f, 0.07f, 0.1f), Vector2.Zero, Vector2.Zero);
+        fore.RectTransform.Stretch();
+        fore.GameObject.SetActive(false);
+
+        var (pop1, pop1Pictures) = TutorialPopUp(canvas, "TutorialPop1", 4);
+        var (pop2, pop2Pictures) = TutorialPopUp(canvas, "TutorialPop2", 3);
+        Image?[] tutorialPictures = [.. pop1Pictures, .. pop2Pictures];
+        var guide = UiFactory.CreateImage(pop1, "Vavozo", Color.White, new Vector2(240, 300), new Vector2(-300, 260));
+        guide.RaycastTarget = false;
+
+        // The pause pop-up over a dimmer, and the countdown after it.
+        var popUp = UiFactory.CreateDimmer(canvas, "StopPopUp").GameObject;
+        var panel = UiFactory.CreatePanel(popUp, "Panel", new Vector2(720, 480), Vector2.Zero).GameObject;
+        UiFactory.CreateText(panel, "Title", "ポーズ", 56, new Vector2(600, 96), new Vector2(0, 128), TextAnchor.MiddleCenter, skin.Ink);
+        UiFactory.CreateText(panel, "Body", "ステージは止まっています", 36, new Vector2(600, 64), new Vector2(0, 32), TextAnchor.MiddleCenter, skin.Ink);
+        var resume = UiFactory.CreateButton(panel, "GameBackButton", "再開する", new Vector2(336, 128), new Vector2(0, -120), 44, style: ButtonStyle.Primary);
+        popUp.SetActive(false);
+        var countdown = new GameObject?[3];
+        for (int i = 0; i < countdown.Length; i++)
+        {
+            // Each number on a plate of its own, so it reads over any stage.
+            var plate = UiFactory.CreatePanel(canvas, $"Count{3 - i}", new Vector2(320, 320), new Vector2(0, 80));
+            plate.RaycastTarget = false;
+            var number = UiFactory.CreateText(plate.GameObject, "Number", (3 - i).ToString(System.Globalization.CultureInfo.InvariantCulture), 200,
+                new Vector2(320, 320), Vector2.Zero, TextAnchor.MiddleCenter, skin.Accent);
+            number.RaycastTarget = false;
+            plate.GameObject.SetActive(false);
+            countdown[i] = plate.GameObject;
         }
 
-        // Until the stage controller starts the build, the scene builds the stage right after the root's creation step.
-        root.AddComponent<StageBuildStandIn>().m_StageInitialize = builder;
+        // The fade that brings the scene in, over everything.
+        var fade = UiFactory.CreateImage(canvas, "StageFade", new Color(0.08f, 0.07f, 0.1f), Vector2.Zero, Vector2.Zero);
+        fade.RectTransform.Stretch();
+        fade.RaycastTarget = false;
+        fade.GameObject.AddComponent<StageFadeController>();
+
+        controller.m_StopButton = stop;
+        controller.m_GameBackButton = resume;
+        controller.m_StopPopUp = popUp;
+        controller.m_CountDown = countdown;
+        controller.m_SkillButton = skill;
+        controller.m_GekkaButton = gekka;
+        controller.m_TallHunmerButton = hammer;
+        controller.m_BossHpSlider = bossHp;
+        controller.m_BossName = bossName;
+        controller.m_Mirror = mirror.GameObject;
+        controller.m_Fore = fore.GameObject;
+        controller.m_Pop1 = pop1;
+        controller.m_Pop2 = pop2;
+        controller.m_TutoDChara = tutorialPictures;
+        controller.m_TtoVavozo = guide;
+        controller.m_KamuiWall = kamuiWall.GameObject;
+        controller.m_KamuiEffect = kamuiEffect.GameObject;
+        // The pause button is the one action button: it shows from the first release on stages above 1.
+        controller.m_ActiveButtons.Add(stop.GameObject);
+        return new Hud(wipe, move);
     }
-}
 
-/// <summary>Builds the stage of <see cref="SelectData.StageID"/> when created, until the stage controller does it at the stage start.</summary>
-internal sealed class StageBuildStandIn : Component
-{
-    internal StageInitialize? m_StageInitialize;
-
-    protected override void OnCreate() => m_StageInitialize?.StageInit(SelectData.StageID);
+    // A tutorial pop-up: a dimmer, a panel with a row of the heroines' pictures and a Next button. Its pages
+    // come with the tutorial stage; until then Next closes it.
+    private static (GameObject PopUp, Image[] Pictures) TutorialPopUp(GameObject canvas, string name, int pictures)
+    {
+        var skin = UiSkin.Of(canvas.World);
+        var popUp = UiFactory.CreateDimmer(canvas, name).GameObject;
+        var panel = UiFactory.CreatePanel(popUp, "Panel", new Vector2(912, 1040), Vector2.Zero).GameObject;
+        UiFactory.CreateText(panel, "Title", "あそびかた", 56, new Vector2(800, 96), new Vector2(0, 408), TextAnchor.MiddleCenter, skin.Ink);
+        UiFactory.CreateText(panel, "Body", "画面を押して引っぱり、\nはなすと飛び出します。", 40, new Vector2(800, 160), new Vector2(0, -160), TextAnchor.MiddleCenter, skin.Ink);
+        var images = new Image[pictures];
+        float step = 800f / pictures;
+        for (int i = 0; i < pictures; i++)
+        {
+            images[i] = UiFactory.CreateImage(panel, $"Chara{i + 1}", Color.White, new Vector2(step - 16, step - 16), new Vector2(-400 + step * (i + 0.5f), 120));
+            images[i].RaycastTarget = false;
+        }
+        var next = UiFactory.CreateButton(panel, "NextButton", "次へ", new Vector2(288, 128), new Vector2(0, -400), 44, style: ButtonStyle.Primary);
+        next.OnClick.AddListener(() => popUp.SetActive(false));
+        popUp.SetActive(false);
+        return (popUp, images);
+    }
 }
 
 /// <summary>

@@ -46,11 +46,15 @@ public sealed class CharaModeController : Component
     // The voice object each pick shows, by pick − 1.
     private static readonly int[] s_VoiceOfPick = [3, 1, 0, 4, 2];
 
-    /// <summary>The last pick in this process, 0 before any.</summary>
-    public static int CharaIndex => m_CharaIndex;
-
-    /// <summary>Sets the pick back to none; for tests, which share the process.</summary>
-    internal static void ResetForTests() => m_CharaIndex = 0;
+    /// <summary>
+    /// The last pick in this process (its own numbering 1 to 5), 0 before any; the stage reads it. Set only
+    /// by the heroine buttons (and by tests, which share the process).
+    /// </summary>
+    public static int CharaIndex
+    {
+        get => m_CharaIndex;
+        internal set => m_CharaIndex = value;
+    }
 
     public void OnClickZurevo() => Pick(1);
 

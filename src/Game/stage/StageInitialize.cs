@@ -156,7 +156,7 @@ public sealed class StageInitialize : Component
         instance.Rotation = Quaternion.Identity;
         m_StageObject = instance;
         Init(stageID);
-        World.GetService<StageBuildNotices>()?.Raise(stageID, instance.Name);
+        World.GetService<StageNotices>()?.Raise(stageID, instance.Name);
     }
 
     /// <summary>Finds the template's parts by child index (event-boss forms only for the event boss, goal and rotors only outside boss templates) and dresses the backdrop.</summary>

@@ -94,6 +94,34 @@ public static class StageLaunch
         }
     }
 
+    /// <summary>True for a costume id: heroine 1 to 5 times 100 plus a costume number 1 to 9.</summary>
+    public static bool IsCostumeId(int costume) => costume / 100 is >= 1 and <= 5 && costume % 100 is >= 1 and <= 9;
+
+    /// <summary>
+    /// Wears <paramref name="costume"/> as the developer boot chooses a heroine: "CHARACHANGE" becomes its
+    /// heroine (costume / 100) and her worn-costume key the costume. The save-key names must be assigned.
+    /// </summary>
+    public static void WearCostume(ISaveStore save, int costume)
+    {
+        int heroine = costume / 100;
+        if (WornCostumeKey(heroine) is { } key)
+        {
+            save.SetInt(PlayerData.CharaChange, heroine);
+            save.SetInt(key, costume);
+        }
+    }
+
+    /// <summary>The save key of the costume heroine <paramref name="heroine"/> (1 to 5) wears; null for any other id.</summary>
+    public static string? WornCostumeKey(int heroine) => heroine switch
+    {
+        1 => PlayerData.ZurevoUniqueIDKey,
+        2 => PlayerData.ZozoraUniqueIDKey,
+        3 => PlayerData.ZuzuUniqueIDKey,
+        4 => PlayerData.DazerUniqueIDKey,
+        5 => PlayerData.RudUniqueIDKey,
+        _ => null,
+    };
+
     /// <summary>Lets stage, skill-effect and weapon template files name the game's components and take bundle assets.</summary>
     public static void ConfigureTemplates(PackagedResources resources)
     {
@@ -105,11 +133,29 @@ public static class StageLaunch
     }
 }
 
-/// <summary>A world service told each time a stage has been built (the program's trace prints it).</summary>
-public sealed class StageBuildNotices
+/// <summary>
+/// A world service told what the stage does that a trace of a run shows: each build, each launch, each
+/// pause and each resume (the program's --trace prints them).
+/// </summary>
+public sealed class StageNotices
 {
     /// <summary>Raised with the stage id and the name of the template built.</summary>
     public event Action<int, string>? Built;
 
+    /// <summary>Raised at a launch with the pull's length (world units) and the force added.</summary>
+    public event Action<float, System.Numerics.Vector2>? Launched;
+
+    /// <summary>Raised when the pause button stops the stage.</summary>
+    public event Action? Paused;
+
+    /// <summary>Raised when the resume countdown has ended and the stage runs again.</summary>
+    public event Action? Resumed;
+
     internal void Raise(int stageID, string template) => Built?.Invoke(stageID, template);
+
+    internal void RaiseLaunch(float pull, System.Numerics.Vector2 force) => Launched?.Invoke(pull, force);
+
+    internal void RaisePause() => Paused?.Invoke();
+
+    internal void RaiseResume() => Resumed?.Invoke();
 }

@@ -43,6 +43,26 @@ public class InputTests
     }
 
     [Fact]
+    public void Other_fingers_add_to_the_touch_count_and_leave_the_primary_touch_as_it_is()
+    {
+        var ui = new UiTestWorld();
+        var input = ui.Services.Input;
+        ui.Pointer.MoveTo(100, 100);
+        ui.Pointer.OtherTouches = 1;
+        ui.Frames.Step();
+        Assert.Equal(1, input.TouchCount);
+        Assert.Throws<ArgumentOutOfRangeException>(() => input.GetTouch(0));
+        ui.Pointer.Held = true;
+        ui.Frames.Step();
+        Assert.Equal(2, input.TouchCount);
+        Assert.Equal(TouchPhase.Began, input.GetTouch(0).Phase);
+        Assert.Throws<ArgumentOutOfRangeException>(() => input.GetTouch(1));
+        ui.Pointer.OtherTouches = 0;
+        ui.Frames.Step();
+        Assert.Equal(1, input.TouchCount);
+    }
+
+    [Fact]
     public void Script_times_after_a_scene_line_count_from_that_scene_loading()
     {
         ScriptedInputStep[] script =

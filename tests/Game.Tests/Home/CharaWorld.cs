@@ -85,7 +85,7 @@ internal sealed class CharaWorld : IDisposable
     public CharaWorld(Action<ISaveStore>? save = null, int? serverPort = null, Func<string, bool>? hasBundle = null)
     {
         PlayerData.AssignAll();
-        CharaModeController.ResetForTests();
+        CharaModeController.CharaIndex = 0;
         Save.SetInt("USERID", 7);
         Save.SetInt("CHARACHANGE", 1);
         foreach (var (key, h) in new[] { ("ZUREVOUNIQUECHARAID", 1), ("ZOZORAUNIQUECHARAID", 2), ("AIRUUNIQUECHARAID", 3), ("KANAUUNIQUECHARAID", 4), ("REYUNIQUECHARAID", 5) })

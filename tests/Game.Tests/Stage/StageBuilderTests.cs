@@ -12,13 +12,14 @@ public sealed class StageBuilderTests : IDisposable
     private static string? SpriteOf(GameObject? obj) => obj?.GetComponent<SpriteRenderer>()?.Sprite?.Name;
 
     [Theory]
-    // id, event boss, hard → template built, missing path logged, goal looked up, forms looked up, group sprite, child sprite, music playing
+    // id, event boss, hard → template built, missing path logged, goal looked up, forms looked up, group sprite, child sprite,
+    // music playing (-1: none of the builder's; the event boss has music of its own, which the stage start switches to)
     [InlineData(4, false, false, "Stage2_1", null, true, false, "SS_2", "SS_2", 0)]
-    [InlineData(4, true, false, "Stage2_1", null, true, true, "TemplateBack", "TemplateBack", 0)]
+    [InlineData(4, true, false, "Stage2_1", null, true, true, "TemplateBack", "TemplateBack", -1)]
     [InlineData(5, false, false, "DefaultStage", "Stage2_2", true, false, "SS_2", null, 0)]
-    [InlineData(5, true, false, "Stage2_EventBOSS", null, true, true, "TemplateBack", "TemplateBack", 0)]
-    [InlineData(12, true, false, "Stage2_EventBOSS", null, true, true, "TemplateBack", "TemplateBack", 0)]
-    [InlineData(3, true, false, "DefaultStage", "Stage1_BOSS", false, true, null, null, 0)]
+    [InlineData(5, true, false, "Stage2_EventBOSS", null, true, true, "TemplateBack", "TemplateBack", -1)]
+    [InlineData(12, true, false, "Stage2_EventBOSS", null, true, true, "TemplateBack", "TemplateBack", -1)]
+    [InlineData(3, true, false, "DefaultStage", "Stage1_BOSS", false, true, null, null, -1)]
     [InlineData(10, false, false, "Stage3_1", null, true, false, "SS_3", "SS_3", 0)]
     [InlineData(19, false, false, "DefaultStage", "Stage4_6", true, false, "SS_3", null, 0)]
     [InlineData(20, false, false, "DefaultStage", "Stage5_1", true, false, "SS_1", null, 0)]
@@ -73,7 +74,7 @@ public sealed class StageBuilderTests : IDisposable
 
         // Music: one source plays, the right one; the pictures come from their bundles.
         var playing = builder.m_BGMs.Select((s, i) => (s, i)).Where(p => p.s.IsPlaying).Select(p => p.i);
-        Assert.Equal([music], playing);
+        Assert.Equal(music < 0 ? [] : [music], playing);
         Assert.Equal(["Battle_BG_101", "Result_BG", "BossBattle_BG", "Lay_BG"], builder.m_BGMs.Select(s => s.Clip!.Name));
         Assert.Equal("Stage", builder.m_Background!.Sprite!.Name);
         Assert.Equal("070075", builder.m_Dragon!.Sprite!.Name);

@@ -53,6 +53,12 @@ public sealed class StageLaunchTests : IDisposable
     [InlineData("--event-boss")]
     [InlineData("--stage 4 --scene MainHome")]
     [InlineData("--templates")]
+    [InlineData("--costume")]
+    [InlineData("--costume 100")]
+    [InlineData("--costume 110")]
+    [InlineData("--costume 601")]
+    [InlineData("--costume 3")]
+    [InlineData("--costume zuzu")]
     public void MalformedStageFlagsAreRefused(string line)
     {
         var (options, error) = LaunchOptions.Parse(line.Split(' '));
@@ -68,6 +74,19 @@ public sealed class StageLaunchTests : IDisposable
     }
 
     [Fact]
+    public void TheCostumeIsWornOverTheStagesOwnPresets()
+    {
+        StageTestWorld.ResetHolders();
+        PlayerData.AssignAll();
+        var (options, _) = LaunchOptions.Parse(["--stage", "2", "--costume", "204"]);
+        Assert.Equal(204, options!.Costume);
+        var world = new Engine.World(new Engine.WorldOptions { Save = new MemorySaveStore() });
+        Game.Desktop.Program.StagePlan(2, eventBoss: false, [], options.Costume).BeforeLoad!.Invoke(world);
+        // Stage 2 presets Zuzu in 301; the costume asked for is the one worn.
+        Assert.Equal((2, 204, 301), (world.Save.GetInt("CHARACHANGE"), world.Save.GetInt("ZOZORAUNIQUECHARAID"), world.Save.GetInt("AIRUUNIQUECHARAID")));
+    }
+
+    [Fact]
     public void TheCatalogueHoldsTheStagesPicturesMusicAndEveryFrameInItsPose()
     {
         var errors = new List<string>();
@@ -79,6 +98,11 @@ public sealed class StageLaunchTests : IDisposable
         Assert.Equal(["SS_1", "SS_2", "SS_3"], StageTestWorld.Backdrops.Select(b => Asset(b, AssetKind.Sprite)));
         Assert.Equal(["Battle_BG_101", "Result_BG", "BossBattle_BG", "Lay_BG"],
             new[] { "battle_bg_101", "result_bg", "bossbattle_bg", "lay_bg" }.Select(b => Asset(b, AssetKind.SoundClip)));
+        // The stage scene's own sounds: the event boss's music, the pull and release sounds, the battle voices.
+        foreach (var (bundle, clip) in StageScene.Voices.SelectMany(v => v).Append(StageScene.EventBossMusic).Append(StageScene.PullSound).Append(StageScene.ReleaseSound))
+        {
+            Assert.Equal(clip, Asset(bundle, AssetKind.SoundClip));
+        }
 
         string[] heroines = ["zurevo", "zozora", "zuzu", "dazer", "zod"];
         var poses = new Dictionary<string, string> { ["s"] = "stand", ["st"] = "idle", ["j"] = "jump", ["a"] = "attack" };

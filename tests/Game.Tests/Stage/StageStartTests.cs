@@ -33,7 +33,7 @@ public sealed class StageStartTests(BuiltContent content) : IClassFixture<BuiltC
             resources.AddTemplateFolder(Path.Combine(StageTestWorld.RepoRoot, "tests", "fixtures", "stages"));
             StageTestWorld.RegisterPartPictures(resources);
             var built = new List<string>();
-            var notices = new StageBuildNotices();
+            var notices = new StageNotices();
             notices.Built += (id, template) => built.Add($"{id} {template}");
             world.SetService(notices);
             var (setting, _) = HandOverSetting.TryParse("SelectData.TimeCount=8");

@@ -5,26 +5,62 @@ using Engine.Diagnostics;
 using Engine.Graphics;
 using Engine.Hosting;
 using Engine.Resources;
+using Engine.Audio;
+using Engine.Input;
 using Engine.Storage;
+using Engine.Timing;
+using Engine.Web;
+using Game.Tests.Foundation;
+using Game.Tests.Server;
 
 namespace Game.Tests.Stage;
+
+/// <summary>A pointer the test moves: a screen position (pixels, y up; the test screen is 1080 x 1920), held or not, and other fingers.</summary>
+internal sealed class TestPointer : IInputSource
+{
+    public Vector2 Screen { get; set; } = new(540, 960);
+
+    public bool Held { get; set; }
+
+    public int OtherTouches { get; set; }
+
+    public InputSample Sample(World world) => new(true, Screen, Held, "", OtherTouches);
+}
 
 /// <summary>
 /// A headless world holding the game's scenes, the packaged stage parts with the fixture stages looked up
 /// first, stand-in pictures for the parts, and published bundles with the stage's backdrops, pictures and
-/// music (and the frames of some costumes), each picture named after its asset.
+/// music (and the frames of some costumes), each picture named after its asset. The screen is the
+/// reference 1080 x 1920, the pointer is the test's, sound goes to a recording backend and the save keys
+/// are assigned; the game server is on loopback at <c>serverPort</c>, or there is no network at all.
 /// </summary>
-internal sealed class StageTestWorld
+internal sealed class StageTestWorld : IDisposable
 {
     public static readonly string[] Backdrops = ["ss_1", "ss_2", "ss_3"];
 
-    public StageTestWorld(IEnumerable<string>? frameBundles = null)
+    public StageTestWorld(IEnumerable<string>? frameBundles = null, int? serverPort = null)
     {
         ResetHolders();
+        PlayerData.AssignAll();
         Log = DebugLog.Capturing();
         Save = new MemorySaveStore();
-        World = new World(new WorldOptions { Log = Log, Save = Save, RandomSeed = 3 });
-        Services = EngineServices.Install(World, EngineBackends.Headless());
+        World = new World(new WorldOptions { Log = Log, Save = Save, RealTime = Clock, RandomSeed = 3 });
+        Services = EngineServices.Install(World, new EngineBackends
+        {
+            Render = new NullRenderBackend(),
+            Audio = Audio,
+            Input = Pointer,
+            ScreenWidth = 1080,
+            ScreenHeight = 1920,
+        });
+        if (serverPort is { } port)
+        {
+            World.SetService(GameServerSettings.Create($"127.0.0.1:{port}", ClientWorld.Constant, ClientWorld.Key).Settings!);
+        }
+        else
+        {
+            World.SetService<INetworkReachability>(new FakeReachability { Up = false });
+        }
         Frames = new FrameStepper(World);
         Resources = new PackagedResources(World, Path.Combine(AppContext.BaseDirectory, "Resources"));
         Resources.AddTemplateFolder(Path.Combine(RepoRoot, "tests", "fixtures", "stages"));
@@ -32,6 +68,7 @@ internal sealed class StageTestWorld
         RegisterPartPictures(Resources);
         World.SetService(Resources);
         SceneCatalog.RegisterAll(World);
+        SEController.FindBundles = FakeBundles.AllSoundBanks;
 
         var bundles = new Dictionary<string, AssetBundle?>();
         void Add(string bundle, BundleWriter writer) => bundles[bundle] = AssetBundle.LoadFromMemory(writer.ToArray(), bundle, EngineAssetFactory.Instance, out _);
@@ -41,7 +78,7 @@ internal sealed class StageTestWorld
         }
         Add("stage", Pictures("Stage"));
         Add("070075", Pictures("070075"));
-        foreach (var (bundle, clip) in new[] { ("battle_bg_101", "Battle_BG_101"), ("result_bg", "Result_BG"), ("bossbattle_bg", "BossBattle_BG"), ("lay_bg", "Lay_BG") })
+        foreach (var (bundle, clip) in new[] { ("battle_bg_101", "Battle_BG_101"), ("result_bg", "Result_BG"), ("bossbattle_bg", "BossBattle_BG"), ("lay_bg", "Lay_BG"), StageScene.EventBossMusic })
         {
             Add(bundle, new BundleWriter().AddSoundClip(clip, TestMedia.Wav()));
         }
@@ -49,7 +86,24 @@ internal sealed class StageTestWorld
         {
             Add(frame, Pictures(frame));
         }
+        foreach (var voice in StageScene.Voices.SelectMany(v => v))
+        {
+            Add(voice.Bundle, new BundleWriter().AddSoundClip(voice.Clip, TestMedia.Wav()));
+        }
         CachingAssetBundle.Bundles = bundles;
+    }
+
+    public TestPointer Pointer { get; } = new();
+
+    public NullAudioBackend Audio { get; } = new();
+
+    public ManualRealTimeClock Clock { get; } = new();
+
+    public void Dispose()
+    {
+        World.GetService<WebRequests>()?.Dispose();
+        SEController.FindBundles = static () => null;
+        ResetHolders();
     }
 
     public World World { get; }
@@ -82,7 +136,7 @@ internal sealed class StageTestWorld
     /// <summary>Stand-ins for the pictures the content builder packages for the stage parts (test output folders lack them).</summary>
     public static void RegisterPartPictures(PackagedResources resources)
     {
-        foreach (var name in new[] { "Goal", "Rotor", "Coin", "Enemy", "EventBoss", "TemplateBack" })
+        foreach (var name in new[] { "Goal", "Rotor", "Coin", "Enemy", "EventBoss", "TemplateBack", "Floor" })
         {
             resources.Register("Commons/Sprites/Stage/" + name, Picture(name));
         }
@@ -100,6 +154,75 @@ internal sealed class StageTestWorld
         return World.FindAll<StageInitialize>().Single();
     }
 
+    /// <summary>
+    /// Loads "Tutorial" with <paramref name="beforeStart"/> run on the built scene before any of its
+    /// components is created (as the in-stage dialogue would have set things before the gate opens), and
+    /// runs its first frame.
+    /// </summary>
+    public StageController Start(Action<StageController>? beforeStart = null)
+    {
+        World.Scenes.Register("TutorialUnderTest", (w, scene) =>
+        {
+            StageScene.Build(w, scene);
+            beforeStart?.Invoke(Find<StageController>("StageController"));
+        });
+        World.Scenes.LoadImmediately("TutorialUnderTest");
+        Frames.Step();
+        return Find<StageController>("StageController");
+    }
+
+    public T Find<T>(string objectName) where T : class => World.FindByName(objectName)!.GetComponent<T>()!;
+
+    public GameObject Object(string name) => World.FindByName(name)!;
+
+    public PlayerController Player => Find<PlayerController>("Player");
+
+    public Engine.Physics2D.Rigidbody2D Body => Find<Engine.Physics2D.Rigidbody2D>("Player");
+
+    /// <summary>Steps until the heroine's body is at rest (she has landed), at most 5 s.</summary>
+    public void UntilRest()
+    {
+        for (int i = 0; i < 300 && !(Player.m_IsStart && Body.Velocity == Vector2.Zero); i++)
+        {
+            Frames.Step();
+        }
+        Assert.True(Player.m_IsStart, "she never came to rest");
+    }
+
+    /// <summary>The screen position (pixels, y up) of a world point as the stage camera shows it now.</summary>
+    public Vector2 ScreenOf(Vector2 world)
+    {
+        var p = Camera.GetMain(World)!.WorldToScreenPoint(new Vector3(world, 0f));
+        return new Vector2(p.X, p.Y);
+    }
+
+    /// <summary>Puts the pointer at a world point (as the camera shows it now) for the next frame.</summary>
+    public void PointAt(Vector2 world, bool held)
+    {
+        Pointer.Screen = ScreenOf(world);
+        Pointer.Held = held;
+    }
+
+    /// <summary>A press at <paramref name="from"/>, a drag to <paramref name="to"/> over a few frames and a release there (world points as the camera shows them at the press).</summary>
+    public void Pull(Vector2 from, Vector2 to, int dragFrames = 3)
+    {
+        var origin = ScreenOf(from);
+        var end = ScreenOf(to);
+        Pointer.Screen = origin;
+        Pointer.Held = true;
+        Frames.Step();
+        for (int i = 1; i <= dragFrames; i++)
+        {
+            Pointer.Screen = Vector2.Lerp(origin, end, i / (float)dragFrames);
+            Frames.Step();
+        }
+        Pointer.Held = false;
+        Frames.Step();
+    }
+
+    /// <summary>Every audio source that played, by object name, in order.</summary>
+    public IEnumerable<string> Played => Audio.Events.Where(e => e.Kind == AudioCommandKind.Play).Select(e => e.Source);
+
     public static void ResetHolders()
     {
         CachingAssetBundle.Bundles = null;
@@ -114,7 +237,15 @@ internal sealed class StageTestWorld
         SelectData.TimeCount = 0;
         SelectData.SkillCount = 0;
         SelectData.DamageCount = 0;
+        SelectData.CharaID = 0;
+        SelectData.IsGameOver = false;
+        SelectData.IsTallHanmer = false;
+        SelectData.IsVector = false;
+        SelectData.IsHeal = false;
+        SelectData.StageHashCode = string.Empty;
         ScenarioData.ScenarioID = 0;
         ScenarioData.IsEventBefore = false;
+        StageData.AllStop = false;
+        CharaModeController.CharaIndex = 0;
     }
 }

@@ -1,0 +1,161 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Engine.Audio;
+using Engine.Diagnostics;
+using Engine.Graphics;
+using Engine.Hosting;
+using Engine.Input;
+using Engine.Physics2D;
+using Engine.Resources;
+using Engine.Storage;
+using Game;
+using nkast.Aether.Physics2D.Dynamics;
+using AetherVector2 = nkast.Aether.Physics2D.Common.Vector2;
+using AetherWorld = nkast.Aether.Physics2D.Dynamics.World;
+
+namespace Engine.Bench;
+
+/// <summary>
+/// One frame of the stage scene "Tutorial" headless (null drawing and sound): the fixture stage of stage 1
+/// (one-way floor, floor, two enemies, three coins, a rest zone, the goal) built by the stage start, with
+/// the heroine resting on the ground or kept in flight (relaunched whenever she lands). Beside it, a bare
+/// Aether.Physics2D world of the same bodies stepped once: the physics alone, no scene, no frame.
+/// The next stage issues add their actors' cases here.
+/// </summary>
+[MemoryDiagnoser]
+public class StageFrameBenchmark
+{
+    private static readonly Vector2 s_relaunch = new(1.5f, 6f);
+
+    private World _world = null!;
+    private Rigidbody2D _heroine = null!;
+    private AetherWorld _aether = null!;
+    private Body _aetherHeroine = null!;
+
+    [Params(false, true)]
+    public bool InFlight { get; set; }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        string repo = RepoRoot();
+        PlayerData.AssignAll();
+        SelectData.StageID = 1;
+        _world = new World(new WorldOptions { Log = DebugLog.Capturing(), Save = new MemorySaveStore(), RandomSeed = 1 });
+        EngineServices.Install(_world, new EngineBackends
+        {
+            Render = new NullRenderBackend(),
+            Audio = new NullAudioBackend(),
+            Input = new NoInputSource(),
+            ScreenWidth = 1080,
+            ScreenHeight = 1920,
+        });
+        var resources = new PackagedResources(_world, Path.Combine(repo, "assets", "templates"));
+        resources.AddTemplateFolder(Path.Combine(repo, "tests", "fixtures", "stages"));
+        foreach (var name in new[] { "Goal", "Rotor", "Coin", "Enemy", "EventBoss", "TemplateBack", "Floor" })
+        {
+            resources.Register("Commons/Sprites/Stage/" + name, Sprite.Create(Texture.FromPixels(1, 1, [255, 255, 255, 255], name), name: name));
+        }
+        StageLaunch.ConfigureTemplates(resources);
+        _world.SetService(resources);
+        // No server: the stage run's request fails at once, as it does offline.
+        _world.SetService<Engine.Web.INetworkReachability>(new Offline());
+        SceneCatalog.RegisterAll(_world);
+        _world.Scenes.LoadImmediately(StageLaunch.SceneName);
+        var frames = new FrameStepper(_world);
+        _heroine = _world.FindByName("Player")!.GetComponent<Rigidbody2D>()!;
+        for (int i = 0; i < 300; i++)
+        {
+            Frame(frames);
+        }
+
+        _aether = BareAether(_world, out _aetherHeroine);
+        for (int i = 0; i < 300; i++)
+        {
+            AetherStep();
+        }
+    }
+
+    [Benchmark(Baseline = true, Description = "stage frame (headless)")]
+    public void StageFrame()
+    {
+        if (InFlight && _heroine.Velocity == Vector2.Zero)
+        {
+            _heroine.Velocity = s_relaunch;
+        }
+        _world.Step(StageTuning.FrameTime);
+    }
+
+    [Benchmark(Description = "bare Aether step, same bodies")]
+    public void AetherStep()
+    {
+        if (InFlight && _aetherHeroine.LinearVelocity.LengthSquared() < 1e-4f)
+        {
+            _aetherHeroine.LinearVelocity = new AetherVector2(s_relaunch.X, s_relaunch.Y);
+        }
+        _aether.Step(StageTuning.PhysicsStep);
+    }
+
+    private void Frame(FrameStepper frames)
+    {
+        if (InFlight && _heroine.Velocity == Vector2.Zero)
+        {
+            _heroine.Velocity = s_relaunch;
+        }
+        frames.Step();
+    }
+
+    // The scene's colliders as Aether fixtures: solids as static boxes, triggers as static sensors, the
+    // heroine as a dynamic box of her mass and gravity with fixed rotation.
+    private static AetherWorld BareAether(World world, out Body heroine)
+    {
+        var aether = new AetherWorld(new AetherVector2(0f, -9.81f * StageTuning.GravityScale));
+        heroine = null!;
+        foreach (var collider in world.FindAll<Collider2D>())
+        {
+            if (!collider.IsLive)
+            {
+                continue;
+            }
+            var at = collider.GameObject.Position;
+            var scale = collider.GameObject.LossyScale;
+            var body = collider.AttachedBody;
+            if (body is not null && body.BodyType == BodyType2D.Dynamic)
+            {
+                if (collider is BoxCollider2D { IsTrigger: false } solid)
+                {
+                    heroine = aether.CreateBody(new AetherVector2(at.X, at.Y), 0f, BodyType.Dynamic);
+                    heroine.CreateRectangle(solid.Size.X, solid.Size.Y, StageTuning.Mass / (solid.Size.X * solid.Size.Y), AetherVector2.Zero).Friction = 0.6f;
+                    heroine.FixedRotation = true;
+                }
+                continue;
+            }
+            var still = aether.CreateBody(new AetherVector2(at.X, at.Y), 0f, BodyType.Static);
+            Fixture fixture = collider switch
+            {
+                BoxCollider2D box => still.CreateRectangle(box.Size.X * MathF.Abs(scale.X), box.Size.Y * MathF.Abs(scale.Y), 1f, AetherVector2.Zero),
+                CircleCollider2D circle => still.CreateCircle(circle.Radius * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y)), 1f),
+                _ => throw new InvalidOperationException(collider.GetType().Name),
+            };
+            fixture.IsSensor = collider.IsTrigger;
+        }
+        return aether;
+    }
+
+    private static string RepoRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "Game.slnx")))
+            {
+                return dir.FullName;
+            }
+        }
+        throw new InvalidOperationException("no repository above the benchmark");
+    }
+
+    private sealed class Offline : Engine.Web.INetworkReachability
+    {
+        public bool IsReachable(string host) => false;
+    }
+}
