@@ -229,6 +229,14 @@ internal sealed class CharaWorld : IDisposable
 
     public void Dispose()
     {
+        // A loader abandoned mid-load would stay in the process-wide set of loading assets: let the
+        // scene's loads (the preview's, the area pictures') finish first.
+        var deadline = DateTime.UtcNow.AddSeconds(5);
+        while (Asset.ExistsLoadingAsset && DateTime.UtcNow < deadline)
+        {
+            Frames.Step();
+            Thread.Sleep(1);
+        }
         SEController.FindBundles = static () => null;
         CachingAssetBundle.Bundles = null;
         World.GetService<WebRequests>()?.Dispose();
