@@ -6,13 +6,14 @@ namespace Game.Desktop;
 /// <summary>
 /// The scripted pointer input of --input: one action per line,
 /// <c>&lt;seconds&gt; down|move|up|click &lt;x&gt; &lt;y&gt;</c> in reference-canvas units (1080 x 1920, origin
-/// top left) at seconds of game time from the start, or <c>scene &lt;NAME&gt;</c>, after which times count from
-/// the moment that scene finishes loading. Blank lines and lines starting with # are skipped.
+/// top left) at seconds of game time from the start, <c>&lt;seconds&gt; type &lt;TEXT&gt;</c> (typed into the
+/// selected field; no blanks), or <c>scene &lt;NAME&gt;</c>, after which times count from the moment that scene
+/// finishes loading. Blank lines and lines starting with # are skipped.
 /// </summary>
 public static class InputScript
 {
     /// <summary>The expected shape of a line, for messages.</summary>
-    public const string Shape = "'<seconds> down|move|up|click <x> <y>' or 'scene <NAME>'";
+    public const string Shape = "'<seconds> down|move|up|click <x> <y>', '<seconds> type <TEXT>' or 'scene <NAME>'";
 
     /// <summary>Reads the script in <paramref name="path"/>; on a bad line or file, no steps and an error naming it.</summary>
     public static (IReadOnlyList<ScriptedInputStep>? Steps, string? Error) Load(string path)
@@ -49,6 +50,11 @@ public static class InputScript
                     return (null, Error(source, number, line));
                 }
                 steps.Add(new ScriptedInputStep(number, ScriptedInputKind.Scene, 0, 0, 0, parts[1]));
+                continue;
+            }
+            if (parts.Length == 3 && parts[1] == "type" && TryNumber(parts[0], out double typedAt) && typedAt >= 0)
+            {
+                steps.Add(new ScriptedInputStep(number, ScriptedInputKind.Type, typedAt, 0, 0, Text: parts[2]));
                 continue;
             }
             if (parts.Length != 4

@@ -24,7 +24,7 @@ internal sealed partial class Art
             "chat" => Chat(Arg(0), args),
             "costume" => CostumeCard(Arg(0), Num(1)),
             "portrait" => Portrait(Arg(0)),
-            "skill" => SkillIcon(Arg(0), Num(1)),
+            "skill" => SkillCard(Arg(0), Num(1)),
             "photo" => Photo(Arg(0)),
             "model" => ModelSheet(Arg(0)),
             "ticket" => Ticket(Num(0)),
@@ -57,6 +57,7 @@ internal sealed partial class Art
             "sparkle" => Sparkle(),
             "eventback" => EventBack(),
             "select" => SelectArt(Arg(0), args.Length > 1 ? Num(1) : 0),
+            "chara" => CharaArt(Arg(0), args.Length > 1 ? args[1] : null),
             "skin" => Skin(Arg(0)),
             "home" => Home(Arg(0)),
             _ => throw new FormatException($"unknown look '{look}' for '{name}'"),
@@ -104,17 +105,6 @@ internal sealed partial class Art
                 Bust(c, who, 256, 360, 2.6f);
             }
             NamePlate(c, new SKRect(96, 548, 416, 620), p, p.Display, null);
-        });
-
-    private byte[] SkillIcon(string heroine, int n) =>
-        Render(256, 256, c =>
-        {
-            var p = Palette.Of(heroine);
-            using var ring = new SKPaint { IsAntialias = true, Shader = SKShader.CreateRadialGradient(new SKPoint(128, 110), 130, [p.Light, p.Main], SKShaderTileMode.Clamp) };
-            c.DrawCircle(128, 128, 118, ring);
-            Stroke(c, p.Dark, 8, pa => c.DrawCircle(128, 128, 118, pa));
-            Star(c, 128, 116, 62 - n * 3, 26, 5 + n % 3, Palette.Paper, p.Dark);
-            Text(c, $"スキル{n}", 128, 222, 34, Palette.Paper, p.Dark);
         });
 
     private byte[] Photo(string heroine) =>

@@ -21,14 +21,18 @@ public enum ScriptedInputKind
 
     /// <summary>Count the times of the steps after it from the moment the named scene finishes loading.</summary>
     Scene,
+
+    /// <summary>Type the step's text into the selected control in that frame; the pointer stays where it is.</summary>
+    Type,
 }
 
 /// <summary>
 /// One step of an input script. <see cref="X"/> and <see cref="Y"/> are reference-canvas units with the
 /// origin at the top-left corner and y down; <see cref="Seconds"/> is game time from the start, or from
-/// the last <see cref="ScriptedInputKind.Scene"/> step's load.
+/// the last <see cref="ScriptedInputKind.Scene"/> step's load. <see cref="Text"/> is what a
+/// <see cref="ScriptedInputKind.Type"/> step types.
 /// </summary>
-public readonly record struct ScriptedInputStep(int Line, ScriptedInputKind Kind, double Seconds, float X, float Y, string? Scene = null);
+public readonly record struct ScriptedInputStep(int Line, ScriptedInputKind Kind, double Seconds, float X, float Y, string? Scene = null, string? Text = null);
 
 /// <summary>
 /// Input played from a script, for tests and the program's --input. It behaves as a mouse: once placed,
@@ -36,7 +40,8 @@ public readonly record struct ScriptedInputStep(int Line, ScriptedInputKind Kind
 /// <para>
 /// A step is due in the first frame whose game time reaches its time. Due steps are applied in order, but
 /// at most one press or release happens per frame: the steps after one wait for the next frame, and a
-/// click's release comes in the frame after its press. A scene step waits until that scene finishes
+/// click's release comes in the frame after its press; text typed by a step (or <see cref="Type"/>) reaches
+/// the selected control in the frame the step is applied. A scene step waits until that scene finishes
 /// loading (a load seen since the previous scene step counts, so a script may name the first scene) and
 /// then counts later times from the game time of that load.
 /// </para>
@@ -65,7 +70,7 @@ public sealed class ScriptedInputSource : IInputSource
     /// <summary>True once every step has been applied.</summary>
     public bool Finished => _next >= _steps.Length && !_releasePending;
 
-    /// <summary>Types <paramref name="text"/> in the next frame ("\b" backspace, "\n" Enter).</summary>
+    /// <summary>Types <paramref name="text"/> in the next sampled frame ("\b" backspace, "\n" Enter).</summary>
     public void Type(string text) => _typed.Enqueue(text);
 
     private void OnSceneLoaded(Scene scene) => _loads.Add((scene.Name, _world.Time.Time));
@@ -101,6 +106,11 @@ public sealed class ScriptedInputSource : IInputSource
                 break;
             }
             _next++;
+            if (step.Kind == ScriptedInputKind.Type)
+            {
+                _typed.Enqueue(step.Text ?? string.Empty);
+                continue;
+            }
             _present = true;
             _position = ToScreen(world, step.X, step.Y);
             switch (step.Kind)
@@ -120,7 +130,8 @@ public sealed class ScriptedInputSource : IInputSource
                     break;
             }
         }
-        string typed = _typed.Count > 0 ? _typed.Dequeue() : string.Empty;
+        string typed = _typed.Count > 0 ? string.Concat(_typed) : string.Empty;
+        _typed.Clear();
         return new InputSample(_present, _position, _held, typed);
     }
 

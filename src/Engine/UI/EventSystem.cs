@@ -18,8 +18,8 @@ namespace Engine.UI;
 /// <b>Events.</b> Enter and exit follow the object under the pointer and its ancestors (a touch exits
 /// when lifted). Down goes to the first down handler, else the press is held by the first click handler.
 /// Once the pointer has moved <see cref="DragThreshold"/> pixels from where it went down (at once when a
-/// potential-drag handler turned the threshold off), begin drag goes to the first drag handler found at
-/// the press, followed by drag in every frame the pointer moves; if the drag object is not the pressed
+/// potential-drag handler turned the threshold off), begin drag goes to the first object found at the
+/// press with a begin-drag, drag or end-drag handler (<see cref="FindDragTarget"/>), followed by drag in every frame the pointer moves; if the drag object is not the pressed
 /// one, the pressed one gets up and no click follows. On release: up to the pressed object; click when
 /// the release is over the same click handler that was under the press; if dragging, drop to the first
 /// drop handler under the pointer and end drag (with the release frame's movement, possibly zero). Deltas
@@ -180,7 +180,7 @@ public sealed class EventSystem : IFrameSystem
         }
         _clickTarget = FindHandler<IPointerClickHandler>(hit);
         _data.PointerPress = press ?? _clickTarget;
-        _data.PointerDrag = FindHandler<IDragHandler>(hit);
+        _data.PointerDrag = FindDragTarget(hit);
         if (_data.PointerDrag is { } drag)
         {
             Execute<IInitializePotentialDragHandler>(drag, h => h.OnInitializePotentialDrag(_data));
@@ -247,6 +247,23 @@ public sealed class EventSystem : IFrameSystem
         _data.PointerDrag = null;
         _data.EligibleForClick = false;
         _clickTarget = null;
+    }
+
+    /// <summary>
+    /// The object a drag starting at <paramref name="start"/> goes to: the first one from it up through its
+    /// ancestors with an enabled begin-drag, drag or end-drag handler, so a component that only wants the
+    /// start and the end of a drag (a flick) receives them without a drag handler beside it.
+    /// </summary>
+    public static GameObject? FindDragTarget(GameObject? start)
+    {
+        for (var o = start; o is not null; o = o.Parent)
+        {
+            if (HasHandler<IDragHandler>(o) || HasHandler<IBeginDragHandler>(o) || HasHandler<IEndDragHandler>(o))
+            {
+                return o;
+            }
+        }
+        return null;
     }
 
     /// <summary>The first object from <paramref name="start"/> up through its ancestors with an enabled handler of type <typeparamref name="T"/>.</summary>

@@ -76,7 +76,10 @@ public interface IBeginDragHandler
     void OnBeginDrag(PointerEventData eventData);
 }
 
-/// <summary>Receives drag movement; an object is dragged only if it has one of these.</summary>
+/// <summary>
+/// Receives drag movement. An object is dragged when it has an enabled handler of this, of
+/// <see cref="IBeginDragHandler"/> or of <see cref="IEndDragHandler"/>; each gets only its own events.
+/// </summary>
 public interface IDragHandler
 {
     /// <summary>The dragging pointer moved this frame.</summary>

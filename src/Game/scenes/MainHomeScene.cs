@@ -52,6 +52,9 @@ internal static class MainHomeScene
         panels[0] = HomePanel(world, canvas, home);
         panels[1] = Panel(canvas, "CharaPanel", out var charaGround);
         home.m_CharaBackGround = charaGround;
+        // The character screen's sliding background is the rectangle the home puts back in place on
+        // entry and on every panel switch, so leaving the panel also ends its slid-left state.
+        home.m_CharactorChange = HomeCharaPanel.Build(world, panels[1].GameObject, home.m_SEController, home.m_Accesser).Background;
         panels[2] = Panel(canvas, "ShopPanel", out var shopGround);
         shopGround.Sprite = HomeArt.Picture(world, HomeArt.ShopGround);
         shopGround.Color = shopGround.Sprite is null ? new Color(0.99f, 0.93f, 0.86f) : Color.White;
@@ -88,7 +91,6 @@ internal static class MainHomeScene
         var p = panel.GameObject;
 
         var change = UiFactory.CreateStretched(p, "CharactorChange");
-        home.m_CharactorChange = change;
         var charas = new RawImage?[5];
         for (int i = 0; i < charas.Length; i++)
         {

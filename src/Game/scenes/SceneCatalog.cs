@@ -32,6 +32,13 @@ public static class SceneCatalog
         world.Scenes.Register(DevelopmentStart.SceneName, DevelopmentStartScene.Build);
         world.Scenes.Register(StageScene.Name, StageScene.Build);
         world.Scenes.Register(StageScene.DeveloperName, StageScene.BuildDeveloper);
+        // The heroine pick's decision and the test menu's load button open the action stage too.
+        world.Scenes.Register(CharaModeController.StageScene, StageScene.Build);
+        world.Scenes.Register(TestSelectController.StageTestScene, StageScene.Build);
+        world.Scenes.Register(CharaPanelScene.Name, CharaPanelScene.Build);
+        world.Scenes.Register(CharaModeScene.Name, CharaModeScene.Build);
+        world.Scenes.Register(TestSelectScene.Name, TestSelectScene.Build);
+        world.Scenes.Register(PeripheryScene.Name, PeripheryScene.Build);
     }
 
     // Scenes that run before the title's start-up work and the loading screen have run, or need neither.

@@ -12,8 +12,11 @@ namespace Game;
 /// "http://{address}/prod/1000/{api name}", waits at most 12 s of real time for the reply, reads it into a
 /// new record and calls the callback exactly once: with the record after a readable reply (accepted or
 /// refused), with no record after a client failure (no network 99003, transport error 99002, time-out
-/// 99001, unreadable reply 99004). One component serves one request at a time; its flags, code and error
-/// text describe the last request. There is no retry, queue or cancellation.
+/// 99001, unreadable reply 99004). Several requests may run at once through one component: each keeps
+/// its own outcome, and when a request ends it writes its whole outcome (code and error text) before its
+/// callback, so a caller that reads <see cref="GetWwwErrorCode"/> and <see cref="GetWwwErrorMsg"/> in
+/// or right after its callback reads its own request's. Between endings the flags, code and text describe
+/// the request that ended last. There is no retry, queue or cancellation.
 /// <para>Left open by the protocol and settled here: an HTTP status outside 2xx is a transport error whose
 /// text names the status; an unreadable reply ends with its own code, 99004, and one log line; an absent
 /// text value is sent and hashed as the empty text.</para>
@@ -106,40 +109,41 @@ public sealed class ApiAccesser : Component
             {
                 if (TryRead(request.Text, dto, out string? problem))
                 {
+                    End(0, null);
                     callback(dto);
-                    m_IsStartAccessApi = false;
-                    m_IsFinishCallApi = true;
                 }
                 else
                 {
                     Log.Log($"unreadable reply from {dto.GetApiName()}: {problem}");
-                    m_WwwErrorCode = SEVER_ERR_RESPONSE_UNREADABLE;
-                    m_IsStartAccessApi = false;
-                    m_IsFinishCallApi = true;
+                    End(SEVER_ERR_RESPONSE_UNREADABLE, null);
                     callback(null);
                 }
                 yield break;
             }
             if (request.IsError)
             {
-                m_WwwErrorMsg = request.Error;
-                m_WwwErrorCode = SEVER_ERR_ACCESS_FAILD;
-                m_IsStartAccessApi = false;
-                m_IsFinishCallApi = true;
+                End(SEVER_ERR_ACCESS_FAILD, request.Error);
                 callback(null);
                 yield break;
             }
             if (Time.RealTime - startTime > LIMIT_TIME_OUT)
             {
                 // The web request goes on; whatever it returns later is ignored.
-                m_WwwErrorCode = SEVER_ERR_TIME_OUT;
-                m_IsFinishCallApi = true;
-                m_IsStartAccessApi = false;
+                End(SEVER_ERR_TIME_OUT, null);
                 callback(null);
                 yield break;
             }
             yield return null;
         }
+    }
+
+    // One request's ending: its own code and text replace whatever another request left.
+    private void End(int code, string? errorText)
+    {
+        m_WwwErrorCode = code;
+        m_WwwErrorMsg = errorText;
+        m_IsStartAccessApi = false;
+        m_IsFinishCallApi = true;
     }
 
     /// <summary>Resets the state for a new request.</summary>

@@ -97,6 +97,28 @@ public class InputTests
         Assert.Equal(ui.Services.Display.TopLeftCanvasToScreen(10, 20), input.PointerPosition);
     }
 
+    [Fact]
+    public void A_type_step_types_into_the_field_a_click_selected_and_leaves_the_pointer_in_place()
+    {
+        ScriptedInputStep[] script =
+        [
+            new(1, ScriptedInputKind.Click, 0.1, 540, 960),
+            new(2, ScriptedInputKind.Type, 0.5, 0, 0, Text: "-12"),
+        ];
+        InputField field = null!;
+        var seen = new List<string>();
+        var ui = new UiTestWorld(input: w => new ScriptedInputSource(w, script)).Load(w =>
+        {
+            var canvas = UiFactory.CreateCanvas(w, "Canvas");
+            field = UiFactory.CreateInputField(canvas.GameObject, "Field", "0", new Vector2(600, 120), Vector2.Zero);
+            field.ContentType = InputContentType.IntegerNumber;
+            field.OnValueChanged.AddListener(seen.Add);
+        });
+        ui.Frames.StepSeconds(0.6);
+        Assert.Equal(["-", "-1", "-12"], seen);
+        Assert.Equal(ui.Services.Display.TopLeftCanvasToScreen(540, 960), ui.Services.Input.PointerPosition);
+    }
+
     // A mouse whose button is read once per frame (the live state), with or without its press and
     // release events recorded as they come.
     private sealed class QuickMouse(bool buffered) : IInputSource

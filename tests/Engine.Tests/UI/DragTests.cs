@@ -135,4 +135,63 @@ public class DragTests
         ui.Drag(new Vector2(540, 960), new Vector2(540, 800));
         Assert.Equal(0, drags);
     }
+
+    /// <summary>Only wants the start and the end of a drag, as a flick does.</summary>
+    private sealed class Flick : Component, IBeginDragHandler, IEndDragHandler
+    {
+        public List<string> Lines { get; } = new();
+
+        public void OnBeginDrag(PointerEventData e) => Lines.Add($"begin {e.Delta.X:0},{e.Delta.Y:0}");
+
+        public void OnEndDrag(PointerEventData e) => Lines.Add($"end {e.Delta.X:0},{e.Delta.Y:0}");
+    }
+
+    [Theory]
+    [InlineData(640f, "end 20,0")] // still moving on release: the release frame's movement
+    [InlineData(600f, "end 0,0")] // at rest on release
+    public void A_component_with_only_begin_and_end_handlers_is_dragged_and_told_the_last_movement(float releaseX, string end)
+    {
+        Flick flick = null!;
+        var ui = new UiTestWorld().Load(w =>
+        {
+            var canvas = UiFactory.CreateCanvas(w, "Canvas");
+            var area = UiFactory.CreateStretched(canvas.GameObject, "Area");
+            area.GameObject.AddComponent<Image>();
+            flick = area.GameObject.AddComponent<Flick>();
+        });
+        ui.Pointer.MoveTo(500, 1000);
+        ui.Pointer.Held = true;
+        ui.Frames.Step();
+        ui.Pointer.MoveTo(600, 1000);
+        ui.Frames.Step();
+        ui.Pointer.MoveTo(releaseX, 1000);
+        ui.Pointer.Held = false;
+        ui.Frames.Step();
+        Assert.Equal(["begin 50,0", end], flick.Lines);
+    }
+
+    [Fact]
+    public void A_binder_added_at_run_time_can_be_cleared_re_bound_switched_off_and_on()
+    {
+        var seen = new List<string>();
+        GameObject panel = null!;
+        var ui = new UiTestWorld().Load(w =>
+        {
+            var canvas = UiFactory.CreateCanvas(w, "Canvas");
+            panel = UiFactory.CreateStretched(canvas.GameObject, "Panel").GameObject;
+            panel.AddComponent<Image>();
+        });
+        // Added after the scene has started, as a carousel does when it first lays out.
+        var binder = panel.AddComponent<DragBinder>();
+        binder.Drag.AddListener(_ => seen.Add("old drag"));
+        binder.Clear();
+        binder.Drag.AddListener(e => seen.Add($"drag {e.Delta.Y:0}"));
+        binder.EndDrag.AddListener(e => seen.Add($"end {e.Delta.Y:0}"));
+        ui.Drag(new Vector2(540, 960), new Vector2(540, 900));
+        binder.Enabled = false;
+        ui.Drag(new Vector2(540, 960), new Vector2(540, 900));
+        binder.Enabled = true;
+        ui.Drag(new Vector2(540, 960), new Vector2(540, 930));
+        Assert.Equal(["drag 30", "end 0", "drag 15", "end 0"], seen);
+    }
 }

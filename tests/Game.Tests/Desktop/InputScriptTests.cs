@@ -21,6 +21,7 @@ public sealed class InputScriptTests : IDisposable
             "0.75 move 100.5 -20",
             "1 up 100 200",
             "2\tclick 540 960",
+            "2.5 type -12",
         ];
         var (steps, error) = InputScript.Parse(lines, "tap.input");
         Assert.Null(error);
@@ -31,6 +32,7 @@ public sealed class InputScriptTests : IDisposable
             new ScriptedInputStep(5, ScriptedInputKind.Move, 0.75, 100.5f, -20),
             new ScriptedInputStep(6, ScriptedInputKind.Up, 1, 100, 200),
             new ScriptedInputStep(7, ScriptedInputKind.Click, 2, 540, 960),
+            new ScriptedInputStep(8, ScriptedInputKind.Type, 2.5, 0, 0, Text: "-12"),
         ], steps);
     }
 
@@ -45,6 +47,8 @@ public sealed class InputScriptTests : IDisposable
     [InlineData("0.5 down 1 Infinity")]
     [InlineData("scene")]
     [InlineData("scene Two Words")]
+    [InlineData("0.5 type")]
+    [InlineData("0.5 type two words")]
     public void A_malformed_line_stops_the_script_with_its_line_number(string bad)
     {
         var (steps, error) = InputScript.Parse(["# first", "0 move 1 1", bad, "1 up 1 1"], "my.input");

@@ -243,6 +243,36 @@ public sealed class ApiAccesserTests
         Assert.Equal(9, outcome.Record!.uid);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Two_requests_at_once_through_one_client_each_end_with_their_own_outcome(bool failureFirst)
+    {
+        // uid 1 is refused by a status error, uid 2 accepted; the one that should end second waits for a gate.
+        using var gate = new ManualResetEventSlim();
+        using var http = new LoopbackHttp(async (_, body) =>
+        {
+            bool failing = HttpUtility.ParseQueryString(body)["uid"] == "1";
+            if (failing != failureFirst)
+            {
+                await Task.Run(() => gate.Wait(TimeSpan.FromSeconds(10)));
+            }
+            return failing ? (503, "busy") : (200, """{"code":0,"resVal":{"uid":2}}""");
+        });
+        using var client = new ClientWorld(http.Port);
+        var seen = new List<string>();
+        void Run(int uid) => client.Host.StartRoutine(client.Accesser.AccessServer<RegisterDto>(new RequestParams { { "uid", uid } }, r =>
+            seen.Add($"{uid}: {r?.uid.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "none"} {client.Accesser.GetWwwErrorCode} {client.Accesser.GetWwwErrorMsg ?? "-"}")));
+        Run(1);
+        Run(2);
+        client.StepUntil(() => seen.Count == 1);
+        gate.Set();
+        client.StepUntil(() => seen.Count == 2);
+
+        string failed = "1: none 99002 HTTP 503 Service Unavailable", accepted = "2: 2 0 -";
+        Assert.Equal(failureFirst ? [failed, accepted] : [accepted, failed], seen);
+    }
+
     [Fact]
     public void The_form_goes_to_the_api_path_in_field_order_with_the_hash_last()
     {
