@@ -26,6 +26,9 @@ public static class SceneCatalog
         world.Scenes.Register(StandInScenes.ScenarioName, StandInScenes.BuildScenario);
         world.Scenes.Register(StandInScenes.HomeName, StandInScenes.BuildHome);
         world.Scenes.Register(StageSelectScene.Name, StageSelectScene.Build);
+        world.Scenes.Register(GachaScenes.PerformanceName, GachaScenes.BuildPerformance);
+        world.Scenes.Register(GachaScenes.ResultName, GachaScenes.BuildResult);
+        world.Scenes.Register(GachaPanelScene.Name, GachaPanelScene.Build);
         world.Scenes.Register(DevelopmentStart.SceneName, DevelopmentStartScene.Build);
         world.Scenes.Register(StageScene.Name, StageScene.Build);
         world.Scenes.Register(StageScene.DeveloperName, StageScene.BuildDeveloper);

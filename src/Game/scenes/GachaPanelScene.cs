@@ -1,0 +1,57 @@
+using System.Numerics;
+using Engine;
+using Engine.Audio;
+using Engine.Scenes;
+using Engine.UI;
+
+namespace Game;
+
+/// <summary>
+/// The development scene "GachaPanel": the gacha and shop panels as the home screen builds them, switched
+/// by <see cref="ShopActiveController"/>'s selection view (Shop, Gacha, and Back over both), with a sound
+/// bank and a game-server client of its own. The selection's two buttons stand in for the home screen's
+/// menu that the gacha panel locks during Vaza's event.
+/// </summary>
+internal static class GachaPanelScene
+{
+    public const string Name = "GachaPanel";
+
+    public static void Build(World world, Scene scene)
+    {
+        var canvas = UiFactory.CreateCanvas(world, "Canvas").GameObject;
+        var bank = world.CreateObject("SEController", canvas).AddComponent<SEController>();
+        var clips = SEController.FindBundles();
+        foreach (var (slot, bundle) in SEController.CommonSlots)
+        {
+            var source = world.CreateObject($"SE{slot}", bank.GameObject).AddComponent<AudioSource>();
+            source.Clip = clips?.LoadAudioClip(bundle, bundle.ToUpperInvariant());
+            bank.m_SEs[slot] = source;
+        }
+        var accesser = canvas.AddComponent<ApiAccesser>();
+
+        var select = UiFactory.CreateStretched(canvas, "Select").GameObject;
+        UiFactory.CreateImage(select, "Ground", SceneArt.Paper, Vector2.Zero, Vector2.Zero).RectTransform.Stretch();
+        SceneArt.Label(select, "Title", "ショップとガチャ", 56, new Vector2(800f, 120f), new Vector2(0f, 600f));
+        var shopButton = SceneArt.Primary(select, "ShopButton", "ショップ", new Vector2(560f, 176f), new Vector2(0f, 160f), 52);
+        var gachaButton = SceneArt.Primary(select, "GachaButton", "ガチャ", new Vector2(560f, 176f), new Vector2(0f, -120f), 52);
+
+        var shop = UiFactory.CreateStretched(canvas, "Shop").GameObject;
+        HomeShopPanel.Build(world, shop, bank, accesser);
+        shop.SetActive(false);
+        var gacha = UiFactory.CreateStretched(canvas, "Gacha").GameObject;
+        HomeGachaPanel.Build(world, gacha, bank, accesser, [shopButton, gachaButton]);
+        gacha.SetActive(false);
+
+        var back = UiFactory.CreateButton(canvas, "BackButton", "もどる", new Vector2(240f, 120f), new Vector2(168f, -108f), 40, new Vector2(0f, 1f));
+        back.GameObject.SetActive(false);
+
+        var switcher = canvas.AddComponent<ShopActiveController>();
+        switcher.m_ShopButton = shopButton;
+        switcher.m_GachaButton = gachaButton;
+        switcher.m_BackButton = back;
+        switcher.m_Select = select;
+        switcher.m_Shop = shop;
+        switcher.m_Gacha = gacha;
+        switcher.m_SEController = bank;
+    }
+}
