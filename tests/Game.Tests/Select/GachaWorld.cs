@@ -42,8 +42,14 @@ internal sealed class GachaServer : IDisposable
 
     public int Port => _http.Port;
 
-    /// <summary>The reply to each request by API name; an accepted empty reply unless set.</summary>
-    public Func<string, (int Status, string Body)> Reply { get; set; } = _ => (200, """{"code":0,"resVal":{}}""");
+    /// <summary>The reply to each request by API name; an accepted exchange unless set.</summary>
+    public Func<string, (int Status, string Body)> Reply { get; set; } = _ => Exchanged;
+
+    /// <summary>An accepted exchange of Zurevo's kimono, one ticket spent.</summary>
+    public static (int, string) Exchanged => (200, """
+        {"code":0,"resVal":{"exchange_item_info":{"item_id":109,"item_type":1,"i_name":"ziv（着物）","i_description":"","rarity_level":5,"cnt":1,
+        "skill_info":{"id":109001,"name":"Oboro","description":"","skill_type":4,"range_type":1}},"ticket_info":{"before_cnt":1,"after_cnt":0}}}
+        """);
 
     public ConcurrentQueue<(string Api, NameValueCollection Form)> Requests { get; } = new();
 
