@@ -173,7 +173,7 @@ internal static class Builder
         {
             "music" => Synth.Music(Arg(0)),
             "effect" => Synth.Effect(Arg(0), Num(1)),
-            "voice" => Synth.Voice(Arg(0), Num(1)),
+            "voice" => Synth.Voice(Arg(0), Num(1), asset.Args.Length > 2 ? Num(2) : null),
             _ => throw new FormatException($"unknown sound look '{asset.Look}' for '{asset.Name}'"),
         };
     }

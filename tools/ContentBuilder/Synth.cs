@@ -102,8 +102,11 @@ internal static class Synth
         return Wav(mix);
     }
 
-    /// <summary>Voice-like blips: a few syllables at the speaker's pitch, with vowel colour and a little vibrato.</summary>
-    public static byte[] Voice(string speaker, int n)
+    /// <summary>
+    /// Voice-like blips: a few syllables at the speaker's pitch, with vowel colour and a little vibrato;
+    /// <paramref name="syllables"/> fits a line's length (its morae), otherwise 3 to 8 are chosen.
+    /// </summary>
+    public static byte[] Voice(string speaker, int n, int? syllables = null)
     {
         var random = new Random(Seeds.Of($"{speaker}:{n}"));
         double pitch = speaker switch
@@ -113,16 +116,18 @@ internal static class Synth
             "zuzu" => 392,
             "dazer" => 262,
             "zod" => 247,
+            "vaza" => 349,
             _ => 220,
         };
-        int syllables = 3 + random.Next(0, 6);
+        int chosen = 3 + random.Next(0, 6);
+        int count = syllables ?? chosen;
         double syllable = 0.11;
-        float[] mix = new float[(int)((syllables * syllable + 0.25) * Rate)];
+        float[] mix = new float[(int)((count * syllable + 0.25) * Rate)];
         double[][] vowels = [[1, 0.5, 0.2], [1, 0.2, 0.5], [1, 0.7, 0.1], [1, 0.3, 0.3], [1, 0.6, 0.4]];
-        for (int s = 0; s < syllables; s++)
+        for (int s = 0; s < count; s++)
         {
             double start = s * syllable + random.NextDouble() * 0.02;
-            double f0 = pitch * (1 + 0.12 * (random.NextDouble() - 0.3)) * (s == syllables - 1 ? 1.12 : 1);
+            double f0 = pitch * (1 + 0.12 * (random.NextDouble() - 0.3)) * (s == count - 1 ? 1.12 : 1);
             double[] vowel = vowels[random.Next(vowels.Length)];
             int begin = (int)(start * Rate);
             int length = (int)(syllable * 0.9 * Rate);

@@ -101,6 +101,8 @@ internal static class GachaScenes
 
         art.Image(root, "Stage", "ResultStage", new Vector2(920f, 1120f), new Vector2(0f, 140f), SceneArt.Paper);
         controller.m_Chara = art.Image(root, "Chara", "NoPicture", new Vector2(600f, 900f), new Vector2(0f, 160f), new Color(0.85f, 0.82f, 0.88f));
+        // Stage art is square and the costume cards are tall: both keep their proportions.
+        controller.m_Chara.PreserveAspect = true;
 
         var plate = art.Image(root, "NamePlate", "NamePlate", new Vector2(840f, 152f), new Vector2(0f, -500f), new Color(0.72f, 0.23f, 0.29f)).GameObject;
         controller.m_CharaName = SceneArt.Label(plate, "CharaName", string.Empty, 52, new Vector2(760f, 110f), Vector2.Zero, colour: Color.White);

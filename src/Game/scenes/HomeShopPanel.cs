@@ -36,13 +36,14 @@ internal static class HomeShopPanel
         art.Image(root, "Background", "ShopBack", Vector2.Zero, Vector2.Zero, new Color(0.93f, 0.95f, 0.9f)).RectTransform.Stretch();
         art.Image(root, "Sign", "Sign", new Vector2(880f, 220f), new Vector2(0f, 640f), SceneArt.Paper);
 
+        BuildLineUp(root, art, shop);
+        BuildExchangeView(root, art, shop);
+
         var tab = UiFactory.CreateButton(root, "ItemTab", "着物と交換", new Vector2(440f, 128f), new Vector2(0f, 456f), 44);
         shop.m_ItemTab = tab;
         // Drawn at half strength until pressed; the press turns it full.
         tab.GetComponent<Image>()!.SetAlpha(0.6f);
 
-        BuildLineUp(root, art, shop);
-        BuildExchangeView(root, art, shop);
         BuildPopUp(root, art, shop);
         return shop;
     }
@@ -51,16 +52,18 @@ internal static class HomeShopPanel
     private static void BuildLineUp(GameObject root, SceneArt art, ShopController shop)
     {
         var view = UiFactory.CreateScrollView(root, "LineUp", new Vector2(920f, 1040f), new Vector2(0f, -160f));
-        view.GetComponent<Image>()!.Color = SceneArt.Paper.WithAlpha(0.9f);
+        view.GetComponent<Image>()!.Color = SceneArt.Paper;
         view.VerticalScrollbarVisibility = ScrollbarVisibility.Permanent;
         var content = view.Content!;
         const float row = 300f;
         content.SizeDelta = new Vector2(0f, 80f + row * 5);
-        SceneArt.Label(content.GameObject, "Heading", "SSR交換チケット1枚で、好きな着物と交換", 36, new Vector2(880f, 72f), new Vector2(460f, -44f));
+        // Placed by their top edges (anchor and pivot at the content's top).
+        UiFactory.CreateText(content.GameObject, "Heading", "SSR交換チケット1枚で、好きな着物と交換", 36, new Vector2(880f, 72f), new Vector2(0f, -8f),
+            TextAnchor.MiddleCenter, SceneArt.Ink, new Vector2(0.5f, 1f)).RaycastTarget = false;
         for (int i = 0; i < 5; i++)
         {
-            var card = UiFactory.CreatePanel(content.GameObject, $"Card{i + 1}", new Vector2(840f, 276f), new Vector2(460f, -224f - i * row),
-                anchor: new Vector2(0f, 1f));
+            var card = UiFactory.CreatePanel(content.GameObject, $"Card{i + 1}", new Vector2(840f, 276f), new Vector2(0f, -86f - i * row),
+                anchor: new Vector2(0.5f, 1f));
             card.RaycastTarget = false;
             art.Image(card.GameObject, "Kimono", $"Kimono{i + 1}", new Vector2(220f, 248f), new Vector2(-290f, 0f), s_Colours[i]);
             SceneArt.Label(card.GameObject, "Name", $"SSR {s_Names[i]}（着物）", 44, new Vector2(520f, 80f), new Vector2(110f, 48f), TextAnchor.MiddleLeft);
@@ -71,8 +74,10 @@ internal static class HomeShopPanel
 
     private static void BuildExchangeView(GameObject root, SceneArt art, ShopController shop)
     {
-        var view = art.Image(root, "ItemView", "ExchangeBoard", new Vector2(920f, 1040f), new Vector2(0f, -160f), SceneArt.Paper).GameObject;
-        view.GetComponent<Image>()!.RaycastTarget = true;
+        // An opaque ground over the line-up's whole rectangle, with the board drawn on it.
+        var ground = UiFactory.CreateImage(root, "ItemView", SceneArt.Paper, new Vector2(920f, 1040f), new Vector2(0f, -160f));
+        var view = ground.GameObject;
+        art.Image(view, "Board", "ExchangeBoard", new Vector2(920f, 1040f), Vector2.Zero, SceneArt.Paper);
         art.Image(view, "Ticket", "Ticket", new Vector2(216f, 120f), new Vector2(-300f, 420f), new Color(0.95f, 0.79f, 0.3f));
         SceneArt.Label(view, "Hint", "チケットを1枚使って\n着物と交換します", 36, new Vector2(520f, 120f), new Vector2(110f, 420f), TextAnchor.MiddleLeft);
         for (int i = 0; i < 5; i++)
