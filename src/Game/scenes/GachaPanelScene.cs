@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine;
-using Engine.Audio;
 using Engine.Scenes;
 using Engine.UI;
 
@@ -19,14 +18,7 @@ internal static class GachaPanelScene
     public static void Build(World world, Scene scene)
     {
         var canvas = UiFactory.CreateCanvas(world, "Canvas").GameObject;
-        var bank = world.CreateObject("SEController", canvas).AddComponent<SEController>();
-        var clips = SEController.FindBundles();
-        foreach (var (slot, bundle) in SEController.CommonSlots)
-        {
-            var source = world.CreateObject($"SE{slot}", bank.GameObject).AddComponent<AudioSource>();
-            source.Clip = clips?.LoadAudioClip(bundle, bundle.ToUpperInvariant());
-            bank.m_SEs[slot] = source;
-        }
+        var bank = SceneArt.SoundBank(world, canvas);
         var accesser = canvas.AddComponent<ApiAccesser>();
 
         var select = UiFactory.CreateStretched(canvas, "Select").GameObject;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Audio;
 using Engine.Graphics;
 using Engine.Resources;
 using Engine.UI;
@@ -28,10 +29,13 @@ internal sealed class SceneArt(World world, string folder)
     }
 
     /// <summary>Gives a button the scene's own face picture instead of the skin's (pressed: darker and lower).</summary>
-    public void Face(Button button, string picture, Color fallback)
+    public void Face(Button button, string picture, Color fallback) => Face(button, Sprite(picture), fallback);
+
+    /// <summary>Gives a button <paramref name="face"/> instead of the skin's picture; without one, the plain <paramref name="fallback"/>.</summary>
+    public static void Face(Button button, Sprite? face, Color fallback)
     {
         var image = button.GetComponent<Image>()!;
-        image.Sprite = Sprite(picture);
+        image.Sprite = face;
         image.Slices = null;
         image.Color = image.Sprite is null ? fallback : Color.White;
         button.SpriteState = default;
@@ -50,6 +54,23 @@ internal sealed class SceneArt(World world, string folder)
         var text = UiFactory.CreateText(parent, name, value, fontSize, size, position, anchor, colour ?? Ink);
         text.RaycastTarget = false;
         return text;
+    }
+
+    /// <summary>
+    /// The scene's sound bank under <paramref name="parent"/>: one source per common slot, given its clip
+    /// from the published bundles at once (a scene may play a sound before the bank starts and fills them).
+    /// </summary>
+    public static SEController SoundBank(World world, GameObject parent)
+    {
+        var bank = world.CreateObject("SEController", parent).AddComponent<SEController>();
+        var clips = SEController.FindBundles();
+        foreach (var (slot, bundle) in SEController.CommonSlots)
+        {
+            var source = world.CreateObject($"SE{slot}", bank.GameObject).AddComponent<AudioSource>();
+            source.Clip = clips?.LoadAudioClip(bundle, bundle.ToUpperInvariant());
+            bank.m_SEs[slot] = source;
+        }
+        return bank;
     }
 
     /// <summary>A full-screen curtain of <paramref name="colour"/> over <paramref name="parent"/>.</summary>

@@ -67,14 +67,7 @@ internal static class StageSelectScene
 
         // The bank fills its clips when it starts, a frame after the map's creation, which may already play
         // the release sound: the sources get their clips here too.
-        var bank = world.CreateObject("SEController", canvas).AddComponent<SEController>();
-        var clips = SEController.FindBundles();
-        foreach (var (slot, bundle) in SEController.CommonSlots)
-        {
-            var source = world.CreateObject($"SE{slot}", bank.GameObject).AddComponent<AudioSource>();
-            source.Clip = clips?.LoadAudioClip(bundle, bundle.ToUpperInvariant());
-            bank.m_SEs[slot] = source;
-        }
+        var bank = SceneArt.SoundBank(world, canvas);
 
         var mapRoot = UiFactory.CreateStretched(canvas, "Area").GameObject;
         var listRoot = UiFactory.CreateStretched(canvas, "StageList").GameObject;
@@ -519,14 +512,6 @@ internal static class StageSelectScene
         }
 
         /// <summary>Gives a button the scene's own face picture instead of the skin's (pressed: darker and lower).</summary>
-        public void Face(Button button, string picture, Color fallback)
-        {
-            var image = button.GetComponent<Image>()!;
-            image.Sprite = Sprite(picture);
-            image.Slices = null;
-            image.Color = image.Sprite is null ? fallback : Color.White;
-            button.SpriteState = default;
-            button.Colors = new ColorBlock(Color.White, Color.White, new Color(0.85f, 0.85f, 0.85f), Color.White);
-        }
+        public void Face(Button button, string picture, Color fallback) => SceneArt.Face(button, Sprite(picture), fallback);
     }
 }

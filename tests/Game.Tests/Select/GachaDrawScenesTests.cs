@@ -33,15 +33,13 @@ public sealed class GachaDrawScenesTests
         }
     }
 
+    /// <summary>The rarities the server draws (2 to 5) and one either side.</summary>
+    public static TheoryData<int> Rarities => [1, 2, 3, 4, 5, 6];
+
     // ---- The performance ----
 
     [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(4)]
-    [InlineData(5)]
-    [InlineData(6)]
+    [MemberData(nameof(Rarities))]
     public void The_performance_shows_the_halves_and_group_of_rarity_2_to_4_only(int rarity)
     {
         using var w = new GachaWorld();
@@ -166,12 +164,7 @@ public sealed class GachaDrawScenesTests
     }
 
     [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(4)]
-    [InlineData(5)]
-    [InlineData(6)]
+    [MemberData(nameof(Rarities))]
     public void The_result_shows_the_badge_and_plays_the_voice_of_rarity_2_to_5_only(int rarity)
     {
         using var w = new GachaWorld();

@@ -3,17 +3,9 @@ using System.Collections.Specialized;
 using System.Numerics;
 using System.Web;
 using Engine;
-using Engine.Audio;
 using Engine.Bundles;
-using Engine.Diagnostics;
-using Engine.Graphics;
-using Engine.Hosting;
 using Engine.Storage;
-using Engine.Timing;
 using Engine.UI;
-using Engine.Web;
-using Game.Tests.Foundation;
-using Game.Tests.Server;
 
 namespace Game.Tests.Select;
 
@@ -79,54 +71,13 @@ internal sealed class GachaServer : IDisposable
 /// and "Tutorial", a sound bank that has every clip, the draw pictures as downloaded bundles, and a game
 /// server on loopback or no network at all. The hand-over holders are reset first.
 /// </summary>
-internal sealed class GachaWorld : IDisposable
+internal sealed class GachaWorld : SceneTestWorld
 {
     public GachaWorld(Action<ISaveStore>? save = null, int? serverPort = null, bool bundles = true, int seed = 5)
+        : base(ResetHandOver, save, seed, serverPort, ["MainHome", "ADV", "Tutorial"])
     {
-        ResetHandOver();
-        PlayerData.AssignAll();
-        save?.Invoke(Save);
-        World = new World(new WorldOptions { Log = Log, Save = Save, RealTime = Clock, RandomSeed = seed });
-        EngineServices.Install(World, new EngineBackends
-        {
-            Render = new NullRenderBackend(),
-            Audio = Audio,
-            ScreenWidth = 1080,
-            ScreenHeight = 1920,
-        });
-        SceneCatalog.RegisterAll(World);
-        foreach (string name in new[] { "MainHome", "ADV", "Tutorial" })
-        {
-            World.Scenes.Register(name, (_, _) => { });
-        }
-        World.Scenes.SceneLoaded += scene => Loaded.Add(scene.Name);
-        if (serverPort is { } port)
-        {
-            World.SetService(GameServerSettings.Create($"127.0.0.1:{port}", ClientWorld.Constant, ClientWorld.Key).Settings!);
-        }
-        else
-        {
-            World.SetService<INetworkReachability>(new FakeReachability { Up = false });
-        }
-        SEController.FindBundles = FakeBundles.AllSoundBanks;
         CachingAssetBundle.Bundles = bundles ? DrawBundles() : null;
-        Frames = new FrameStepper(World);
     }
-
-    public MemorySaveStore Save { get; } = new();
-
-    public DebugLog Log { get; } = DebugLog.Capturing();
-
-    public ManualRealTimeClock Clock { get; } = new();
-
-    public NullAudioBackend Audio { get; } = new();
-
-    public World World { get; }
-
-    public FrameStepper Frames { get; }
-
-    /// <summary>Every scene loaded, in order.</summary>
-    public List<string> Loaded { get; } = new();
 
     public string? Last => Loaded.Count == 0 ? null : Loaded[^1];
 
@@ -158,32 +109,8 @@ internal sealed class GachaWorld : IDisposable
         return Find<ShopController>("ShopPanel");
     }
 
-    public void Seconds(double seconds) => Frames.StepSeconds(seconds);
-
-    /// <summary>Steps frames until <paramref name="condition"/> holds, giving the loopback server time to answer.</summary>
-    public void WaitUntil(Func<bool> condition)
-    {
-        var deadline = DateTime.UtcNow.AddSeconds(10);
-        while (!condition() && DateTime.UtcNow < deadline)
-        {
-            Frames.Step();
-            Thread.Sleep(1);
-        }
-        Assert.True(condition(), "timed out waiting");
-    }
-
     /// <summary>A press as the pointer makes it: nothing unless the button is shown, enabled and interactable.</summary>
     public static void Press(Button? button) => button!.OnPointerClick(new PointerEventData());
-
-    /// <summary>How often common sound <paramref name="slot"/> was played.</summary>
-    public int SoundPlays(int slot) => Audio.Events.Count(e => e.Kind == AudioCommandKind.Play && e.Source == $"SE{slot}");
-
-    public void Dispose()
-    {
-        SEController.FindBundles = static () => null;
-        CachingAssetBundle.Bundles = null;
-        World.GetService<WebRequests>()?.Dispose();
-    }
 
     /// <summary>The six picture halves and every costume picture of the result, as downloaded bundles.</summary>
     private static Dictionary<string, AssetBundle?> DrawBundles()
