@@ -68,6 +68,17 @@ public sealed class GachaDrawScenesTests
     }
 
     [Fact]
+    public void Missing_halves_keep_the_scenes_own_pictures_and_log_one_line_each()
+    {
+        using var w = new GachaWorld(bundles: false);
+        var p = Performance(w, 3);
+        Assert.True(p.m_Rarity[1]!.ActiveSelf);
+        Assert.Null(p.m_RL!.Sprite);
+        Assert.Null(p.m_RR!.Sprite);
+        Assert.Equal(["rl", "rr"], w.Log.Lines.Where(l => l.Contains("no picture", StringComparison.Ordinal)).Select(l => l.Split('\'')[1]));
+    }
+
+    [Fact]
     public void Every_rarity_the_server_draws_has_a_balloon_line_a_badge_and_halves_up_to_4()
     {
         foreach (var (id, rarity) in RarityTable.Costumes)
