@@ -22,8 +22,13 @@ public sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
         _log = log;
         try
         {
-            // Touching the master volume starts the sound library, so a missing device shows up now.
-            SoundEffect.MasterVolume = 1f;
+            // Making a sound starts the sound library and opens the device, so a missing device shows up
+            // now, once, without the sound driver's own console lines.
+            QuietAlsa.During(static () =>
+            {
+                using var probe = new SoundEffect(new byte[4], 22050, AudioChannels.Mono);
+                SoundEffect.MasterVolume = 1f;
+            });
         }
         catch (Exception e) when (IsNoSound(e))
         {
@@ -135,7 +140,9 @@ public sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
             return;
         }
         IsSilent = true;
-        _log?.Log($"No sound device ({e.GetType().Name}: {e.Message}); running silent");
+        _log?.Log(e is NoAudioHardwareException
+            ? "No sound device found; the game runs silent"
+            : $"The sound library could not start ({e.GetType().Name}: {e.Message}); the game runs silent");
     }
 
     /// <inheritdoc />

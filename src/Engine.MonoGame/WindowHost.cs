@@ -29,6 +29,9 @@ public sealed class WindowHostOptions
 
     /// <summary>Input to use instead of the mouse and keyboard (a script), made once the systems exist.</summary>
     public Func<World, IInputSource>? Input { get; init; }
+
+    /// <summary>Ends the run, as closing the window does, once cancelled (a quit signal).</summary>
+    public CancellationToken Quit { get; init; }
 }
 
 /// <summary>
@@ -36,16 +39,19 @@ public sealed class WindowHostOptions
 /// world's target frame rate with a fixed frame time of one over that rate, the mouse as the pointer,
 /// sound through the default device (silent without one), pages in the system browser. With no display
 /// on Linux the window is made with SDL's offscreen driver, so the same run works on a headless machine.
+/// At rest the window costs little: out of focus it draws about ten frames a second (each tick steps
+/// every frame that fell due, so game time and sound stay right), and minimised or hidden it draws none.
 /// </summary>
 public static class WindowHost
 {
     /// <summary>
     /// Opens the window, installs the engine's systems into <paramref name="world"/> over the MonoGame
-    /// backends, calls <paramref name="ready"/> (load the first scene there) and runs frames until the
-    /// window closes or <see cref="WindowHostOptions.Frames"/> have run. Returns 0, or 1 when the
+    /// backends, calls <paramref name="ready"/> (load the first scene there; false closes the window at
+    /// once, for a start-up that failed) and runs frames until the
+    /// window closes, <see cref="WindowHostOptions.Quit"/> is cancelled or <see cref="WindowHostOptions.Frames"/> have run. Returns 0, or 1 when the
     /// screenshot could not be written.
     /// </summary>
-    public static int Run(World world, WindowHostOptions options, Action<EngineServices> ready)
+    public static int Run(World world, WindowHostOptions options, Func<EngineServices, bool> ready)
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(options);
@@ -61,19 +67,21 @@ internal sealed class HostGame : Game
 {
     private readonly World _world;
     private readonly WindowHostOptions _options;
-    private readonly Action<EngineServices> _ready;
+    private readonly Func<EngineServices, bool> _ready;
     private readonly GraphicsDeviceManager _graphics;
     private MonoGameRenderBackend? _render;
     private MonoGameAudioBackend? _audio;
+    private MonoGameInputSource? _devices;
     private EngineServices? _services;
     private RenderTarget2D? _screen;
     private SpriteBatch? _blit;
     private long _frames;
     private bool _finished;
+    private bool _startFailed;
     private int _resizeWidth;
     private int _resizeHeight;
 
-    public HostGame(World world, WindowHostOptions options, Action<EngineServices> ready)
+    public HostGame(World world, WindowHostOptions options, Func<EngineServices, bool> ready)
     {
         _world = world;
         _options = options;
@@ -87,10 +95,16 @@ internal sealed class HostGame : Game
         };
         IsFixedTimeStep = true;
         TargetElapsedTime = TimeSpan.FromSeconds(1.0 / 60);
+        // Out of focus the host sleeps this long between ticks: a low frame rate, with the fixed step
+        // catching up on every tick so game time and sound stay right.
+        InactiveSleepTime = RestingFrameTime;
         IsMouseVisible = true;
         Window.AllowUserResizing = true;
         Window.Title = options.Title;
     }
+
+    /// <summary>How long a tick sleeps while the window is out of focus: about 10 frames drawn a second.</summary>
+    public static TimeSpan RestingFrameTime { get; } = TimeSpan.FromMilliseconds(100);
 
     public int ExitCode { get; private set; }
 
@@ -106,7 +120,7 @@ internal sealed class HostGame : Game
         {
             Render = _render,
             Audio = _audio,
-            Input = new MonoGameInputSource(Window),
+            Input = _devices = new MonoGameInputSource(Window),
             UrlOpener = new SystemBrowser(),
             ScreenWidth = pp.BackBufferWidth,
             ScreenHeight = pp.BackBufferHeight,
@@ -120,12 +134,21 @@ internal sealed class HostGame : Game
             _resizeWidth = Window.ClientBounds.Width;
             _resizeHeight = Window.ClientBounds.Height;
         };
-        _ready(_services);
+        if (!_ready(_services))
+        {
+            _startFailed = true;
+            Exit();
+        }
     }
 
     protected override void Update(GameTime gameTime)
     {
-        if (_finished || _services is null)
+        if (_options.Quit.IsCancellationRequested)
+        {
+            Exit();
+            return;
+        }
+        if (_finished || _startFailed || _services is null)
         {
             return;
         }
@@ -139,6 +162,13 @@ internal sealed class HostGame : Game
         var pp = GraphicsDevice.PresentationParameters;
         _services.Display.Resize(pp.BackBufferWidth, pp.BackBufferHeight);
 
+        // Minimised or hidden, nothing shows: step on (time and sound stay right) but draw nothing.
+        if ((SdlNative.GetWindowFlags(Window.Handle) & (SdlNative.WindowHidden | SdlNative.WindowMinimized)) != 0
+            && _options.ScreenshotPath is null)
+        {
+            SuppressDraw();
+        }
+
         int rate = Math.Clamp(_world.Time.TargetFrameRate, 1, 1000);
         TargetElapsedTime = TimeSpan.FromSeconds(1.0 / rate);
         _world.Step(1f / rate);
@@ -151,7 +181,7 @@ internal sealed class HostGame : Game
 
     protected override void Draw(GameTime gameTime)
     {
-        if (_render is null || _blit is null)
+        if (_render is null || _blit is null || _startFailed)
         {
             return;
         }
@@ -211,6 +241,7 @@ internal sealed class HostGame : Game
         if (disposing)
         {
             _audio?.Dispose();
+            _devices?.Dispose();
             _render?.Dispose();
             _screen?.Dispose();
             _blit?.Dispose();

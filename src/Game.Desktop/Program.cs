@@ -22,11 +22,15 @@ public static class Program
             Console.Error.WriteLine(error);
             return error == LaunchOptions.Usage ? 0 : 2;
         }
-        return Run(options, Console.Out, Console.Error);
+        using var quit = QuitSignals.Listen();
+        return Run(options, Console.Out, Console.Error, quit.Token);
     }
 
-    /// <summary>Runs the game with <paramref name="options"/>; returns the exit code.</summary>
-    public static int Run(LaunchOptions options, TextWriter stdout, TextWriter stderr)
+    /// <summary>
+    /// Runs the game with <paramref name="options"/>; returns the exit code. Cancelling <paramref name="quit"/>
+    /// ends the frames as closing the window does.
+    /// </summary>
+    public static int Run(LaunchOptions options, TextWriter stdout, TextWriter stderr, CancellationToken quit = default)
     {
         IReadOnlyList<ScriptedInputStep>? script = null;
         if (options.InputPath is { } inputPath)
@@ -41,7 +45,8 @@ public static class Program
         }
 
         var log = new DebugLog(stderr);
-        var (session, sessionError) = GameSession.Open(options.DataDir, log);
+        // The embedded server starts on a worker while the window is made; the session is finished before the first scene.
+        var (session, sessionError) = GameSession.Begin(options.DataDir, log);
         if (session is null)
         {
             stderr.WriteLine(sessionError);
@@ -61,7 +66,6 @@ public static class Program
                 stderr.WriteLine($"--templates: no folder '{templates}'");
                 return 2;
             }
-            world.GetService<Engine.Resources.PackagedResources>()?.AddTemplateFolder(templates);
         }
         if (options.Trace)
         {
@@ -90,9 +94,19 @@ public static class Program
             world.Random.Reseed(seed);
         }
         Action<World> start = StartAction(options, first);
+        if (options.TemplatesDir is { } templateFolder)
+        {
+            // The packaged resources exist once the session has finished opening, just before the first scene.
+            var opening = start;
+            start = w =>
+            {
+                w.GetService<Engine.Resources.PackagedResources>()?.AddTemplateFolder(templateFolder);
+                opening(w);
+            };
+        }
         int code = options.Headless
-            ? RunHeadless(world, options, script, start, log)
-            : RunWindow(world, options, script, start, stderr);
+            ? RunHeadless(session, options, script, start, log, stderr, quit)
+            : RunWindow(session, options, script, start, stderr, quit);
         stdout.Flush();
         return code;
     }
@@ -140,8 +154,15 @@ public static class Program
         };
 
     /// <summary>No window: null drawing and sound, fixed 1/60 s frames, as fast as possible unless paced to the clock.</summary>
-    private static int RunHeadless(World world, LaunchOptions options, IReadOnlyList<ScriptedInputStep>? script, Action<World> start, DebugLog log)
+    private static int RunHeadless(GameSession session, LaunchOptions options, IReadOnlyList<ScriptedInputStep>? script,
+        Action<World> start, DebugLog log, TextWriter stderr, CancellationToken quit)
     {
+        if (session.Finish() is { } error)
+        {
+            stderr.WriteLine(error);
+            return 2;
+        }
+        var world = session.World;
         EngineServices.Install(world, new EngineBackends
         {
             Render = new Engine.Graphics.NullRenderBackend(),
@@ -154,7 +175,7 @@ public static class Program
         start(world);
         var stepper = new FrameStepper(world);
         var pace = System.Diagnostics.Stopwatch.StartNew();
-        for (long frame = 0; options.Frames is null || frame < options.Frames; frame++)
+        for (long frame = 0; (options.Frames is null || frame < options.Frames) && !quit.IsCancellationRequested; frame++)
         {
             stepper.Step();
             if (options.Realtime)
@@ -170,8 +191,10 @@ public static class Program
     }
 
     /// <summary>The window (offscreen where there is no display), paced by the window host.</summary>
-    private static int RunWindow(World world, LaunchOptions options, IReadOnlyList<ScriptedInputStep>? script, Action<World> start, TextWriter stderr)
+    private static int RunWindow(GameSession session, LaunchOptions options, IReadOnlyList<ScriptedInputStep>? script,
+        Action<World> start, TextWriter stderr, CancellationToken quit)
     {
+        var world = session.World;
         byte[] font;
         try
         {
@@ -191,10 +214,26 @@ public static class Program
             ScreenshotPath = options.ScreenshotPath,
             Title = "Pullstar",
             Input = script is null ? null : w => new ScriptedInputSource(w, script),
+            Quit = quit,
         };
+        string? finishError = null;
         try
         {
-            return WindowHost.Run(world, host, _ => start(world));
+            int code = WindowHost.Run(world, host, _ =>
+            {
+                finishError = session.Finish();
+                if (finishError is null)
+                {
+                    start(world);
+                }
+                return finishError is null;
+            });
+            if (finishError is not null)
+            {
+                stderr.WriteLine(finishError);
+                return 2;
+            }
+            return code;
         }
         catch (Exception e) when (e is Microsoft.Xna.Framework.Graphics.NoSuitableGraphicsDeviceException or DllNotFoundException)
         {

@@ -39,6 +39,16 @@ public sealed class ServerConnection : IAsyncDisposable
         {
             return (null, error);
         }
+        return await StartAsync(settings, dataDir, contentRoot).ConfigureAwait(false);
+    }
+
+    /// <summary>
+    /// Connects with settings already read: starts the embedded server, with its database in
+    /// <paramref name="dataDir"/>, when they name no address. Returns an error text when the server cannot start.
+    /// </summary>
+    public static async Task<(ServerConnection? Connection, string? Error)> StartAsync(GameServerSettings settings, string dataDir,
+        string? contentRoot = null)
+    {
         if (settings.Address is not null)
         {
             return (new ServerConnection(settings, null), null);

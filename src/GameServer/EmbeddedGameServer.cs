@@ -32,6 +32,9 @@ public sealed class EmbeddedGameServer : IAsyncDisposable, IDisposable
 
     internal IServiceProvider Services => _app.Services;
 
+    /// <summary>How long a stop waits for requests still running before it cuts them off.</summary>
+    public static TimeSpan StopTimeout { get; } = TimeSpan.FromMilliseconds(500);
+
     /// <summary>
     /// Starts a server with <paramref name="options"/> on a free loopback port and returns once it accepts
     /// requests. Throws <see cref="ArgumentException"/> when an option is malformed.
@@ -53,6 +56,11 @@ public sealed class EmbeddedGameServer : IAsyncDisposable, IDisposable
             ContentRootPath = AppContext.BaseDirectory,
         });
         builder.Logging.ClearProviders();
+        // The program that embeds the server owns the process's signals and decides when to stop; the
+        // host's console lifetime would take Ctrl+C and SIGTERM for itself and leave the program running.
+        builder.Services.AddSingleton<IHostLifetime, EmbeddedHostLifetime>();
+        // Stopping is part of the program's quitting, so requests still running get a short grace only.
+        builder.Services.Configure<HostOptions>(o => o.ShutdownTimeout = StopTimeout);
         builder.WebHost.ConfigureKestrel(k => k.Listen(IPAddress.Loopback, 0));
         ServerApp.AddServices(builder, options, random);
         var app = builder.Build();
@@ -81,4 +89,12 @@ public sealed class EmbeddedGameServer : IAsyncDisposable, IDisposable
 
     /// <summary>Stops the server and closes the database.</summary>
     public void Dispose() => DisposeAsync().AsTask().GetAwaiter().GetResult();
+}
+
+/// <summary>A host lifetime that listens to nothing: the embedding program starts and stops the server.</summary>
+internal sealed class EmbeddedHostLifetime : IHostLifetime
+{
+    public Task WaitForStartAsync(CancellationToken cancellationToken) => Task.CompletedTask;
+
+    public Task StopAsync(CancellationToken cancellationToken) => Task.CompletedTask;
 }

@@ -21,6 +21,7 @@ internal sealed partial class Art
         return look switch
         {
             "figure" => StageFrame(Arg(0), Num(1), Arg(2), Num(3)),
+            "chat" => Chat(Arg(0), args),
             "costume" => CostumeCard(Arg(0), Num(1)),
             "portrait" => Portrait(Arg(0)),
             "skill" => SkillIcon(Arg(0), Num(1)),
@@ -42,6 +43,17 @@ internal sealed partial class Art
             "glass" => Glass(),
             "titleglow" => TitleGlow(),
             "group" => Group(),
+            "place" => Place(Arg(0)),
+            "blank" => Render(8, 8, _ => { }),
+            "pairportrait" => PairPortrait(),
+            "ayakashi" => AyakashiPortrait(),
+            "bigfigure" => BigFigure(Arg(0), Num(1), mirrored: false),
+            "mirrorfigure" => BigFigure(Arg(0), Num(1), mirrored: true),
+            "mirror" => Mirror(),
+            "mirrorshine" => MirrorShine(),
+            "light" => Light(),
+            "sparkle" => Sparkle(),
+            "eventback" => EventBack(),
             "select" => SelectArt(Arg(0), args.Length > 1 ? Num(1) : 0),
             "gacha" => GachaArt(Arg(0), args.Length > 1 ? Num(1) : 0),
             "skin" => Skin(Arg(0)),
@@ -430,6 +442,302 @@ internal sealed partial class Art
                 Shadow(c, xs[i], 690, 90);
                 Figure(c, order[i], (Palette.Heroines.ToList().IndexOf(order[i]) + 1) * 100 + 1, i == 2 ? "attack" : "stand", 1, xs[i], 690, scale);
             }
+        });
+
+    // ---- The scenario scene's own pictures ----
+
+    // The places behind the dialogue: simple rooms and streets in soft colours, so the window and the
+    // portraits read over them.
+    private byte[] Place(string place) =>
+        Render(720, 1280, c =>
+        {
+            var random = new Random(Seeds.Of("place:" + place));
+            switch (place)
+            {
+                case "classroom": // 昼休み, 放課後
+                    Room(c, new SKColor(0xFF, 0xF1, 0xDC), new SKColor(0xE8, 0xD2, 0xB0), new SKColor(0xC9, 0xA2, 0x74));
+                    Windows(c, 3, 180, new SKColor(0xBF, 0xE4, 0xFF));
+                    Fill(c, new SKColor(0x3E, 0x6B, 0x54), pa => c.DrawRect(new SKRect(60, 520, 660, 700), pa)); // blackboard
+                    Stroke(c, new SKColor(0x8C, 0x6A, 0x42), 10, pa => c.DrawRect(new SKRect(60, 520, 660, 700), pa));
+                    for (int i = 0; i < 3; i++)
+                    {
+                        Desk(c, 120 + i * 240, 1060);
+                    }
+                    break;
+                case "clubroom": // 部室
+                    Room(c, new SKColor(0xFF, 0xEC, 0xE4), new SKColor(0xF0, 0xD0, 0xC0), new SKColor(0xB8, 0x8A, 0x6A));
+                    Windows(c, 2, 200, new SKColor(0xFF, 0xD9, 0xA8));
+                    for (int i = 0; i < 4; i++)
+                    {
+                        Fill(c, new SKColor(0xA8, 0x7A, 0x52), pa => c.DrawRect(new SKRect(70 + i * 150, 640, 190 + i * 150, 900), pa));
+                        Fill(c, new SKColor(0xF2, 0xC9, 0x4C), pa => c.DrawCircle(130 + i * 150, 700, 28, pa));
+                    }
+                    Desk(c, 360, 1080);
+                    break;
+                case "downtown": // 繁華街, 駅前
+                    Gradient(c, 720, 1280, new SKColor(0xBF, 0xE0, 0xFF), new SKColor(0xFF, 0xE6, 0xF0));
+                    for (int i = 0; i < 6; i++)
+                    {
+                        float x = i * 130 - 20;
+                        float top = 260 + random.Next(0, 260);
+                        var tone = Palette.Mix(new SKColor(0x9A, 0xA8, 0xD8), new SKColor(0xE8, 0xB8, 0xD8), (float)random.NextDouble());
+                        Fill(c, tone, pa => c.DrawRect(new SKRect(x, top, x + 120, 1000), pa));
+                        for (float wy = top + 30; wy < 960; wy += 70)
+                        {
+                            Fill(c, new SKColor(0xFF, 0xF6, 0xC8, 200), pa => c.DrawRect(new SKRect(x + 20, wy, x + 50, wy + 36), pa));
+                            Fill(c, new SKColor(0xFF, 0xF6, 0xC8, 200), pa => c.DrawRect(new SKRect(x + 70, wy, x + 100, wy + 36), pa));
+                        }
+                    }
+                    Fill(c, new SKColor(0xC8, 0xC4, 0xD0), pa => c.DrawRect(new SKRect(0, 1000, 720, 1280), pa));
+                    Stroke(c, Palette.Paper, 8, pa => c.DrawLine(0, 1140, 720, 1140, pa));
+                    break;
+                case "cinema": // 映画館
+                    Gradient(c, 720, 1280, new SKColor(0x2A, 0x1C, 0x3A), new SKColor(0x5A, 0x24, 0x40));
+                    Fill(c, new SKColor(0xE8, 0xE4, 0xF4), pa => c.DrawRoundRect(new SKRect(70, 260, 650, 620), 12, 12, pa));
+                    using (var beam = new SKPaint { IsAntialias = true, Color = new SKColor(255, 255, 240, 40) })
+                    {
+                        using var path = new SKPathBuilder();
+                        path.MoveTo(360, 60);
+                        path.LineTo(70, 620);
+                        path.LineTo(650, 620);
+                        path.Close();
+                        c.DrawPath(path, beam);
+                    }
+                    for (int row = 0; row < 4; row++)
+                    {
+                        for (int seat = 0; seat < 7; seat++)
+                        {
+                            Fill(c, new SKColor(0xA8, 0x2A, 0x40), pa => c.DrawRoundRect(new SKRect(20 + seat * 100, 780 + row * 120, 100 + seat * 100, 880 + row * 120), 20, 20, pa));
+                        }
+                    }
+                    break;
+                case "studio": // テレビ局・内部
+                    Room(c, new SKColor(0x3A, 0x34, 0x5A), new SKColor(0x4E, 0x46, 0x74), new SKColor(0x2A, 0x24, 0x40));
+                    for (int i = 0; i < 3; i++)
+                    {
+                        using var glow = new SKPaint { IsAntialias = true, Shader = SKShader.CreateRadialGradient(new SKPoint(140 + i * 220, 200), 160, [new SKColor(255, 250, 220, 160), new SKColor(255, 250, 220, 0)], SKShaderTileMode.Clamp) };
+                        c.DrawCircle(140 + i * 220, 200, 160, glow);
+                        Fill(c, new SKColor(0x20, 0x20, 0x28), pa => c.DrawRect(new SKRect(120 + i * 220, 120, 160 + i * 220, 170), pa));
+                    }
+                    Fill(c, new SKColor(0x6A, 0xB8, 0xE8), pa => c.DrawRoundRect(new SKRect(110, 420, 610, 760), 18, 18, pa));
+                    Text(c, "ON AIR", 360, 620, 96, Palette.Paper, new SKColor(0xE8, 0x40, 0x60));
+                    break;
+                case "circle": // サークルルーム: the old storeroom with the big mirror
+                    Room(c, new SKColor(0xF4, 0xEC, 0xFF), new SKColor(0xDC, 0xD0, 0xF0), new SKColor(0x9A, 0x84, 0xB8));
+                    Fill(c, new SKColor(0xC8, 0xE4, 0xF8), pa => c.DrawOval(new SKRect(220, 260, 500, 760), pa));
+                    Stroke(c, new SKColor(0xC0, 0x90, 0x40), 16, pa => c.DrawOval(new SKRect(220, 260, 500, 760), pa));
+                    Fill(c, new SKColor(255, 255, 255, 120), pa => c.DrawOval(new SKRect(270, 320, 330, 520), pa));
+                    Fill(c, new SKColor(0xD8, 0x8C, 0x6A), pa => c.DrawRoundRect(new SKRect(40, 900, 300, 1040), 24, 24, pa)); // sofa
+                    Desk(c, 520, 1080);
+                    break;
+                case "rooftop": // 屋上
+                    Gradient(c, 720, 1280, new SKColor(0x8C, 0xC8, 0xFF), new SKColor(0xE0, 0xF4, 0xFF));
+                    Bokeh(c, 720, 700, "clouds", new SKColor(255, 255, 255, 150), 10);
+                    Fill(c, new SKColor(0xB8, 0xBC, 0xC8), pa => c.DrawRect(new SKRect(0, 900, 720, 1280), pa));
+                    for (int x = 0; x <= 720; x += 60)
+                    {
+                        Stroke(c, new SKColor(0x5A, 0x8A, 0x6A), 6, pa => c.DrawLine(x, 700, x, 900, pa));
+                    }
+                    Stroke(c, new SKColor(0x5A, 0x8A, 0x6A), 8, pa => c.DrawLine(0, 700, 720, 700, pa));
+                    break;
+                case "wayhome": // 帰り道
+                    Gradient(c, 720, 1280, new SKColor(0xFF, 0xB0, 0x80), new SKColor(0xFF, 0xE0, 0xB8));
+                    using (var sun = new SKPaint { IsAntialias = true, Color = new SKColor(0xFF, 0xF0, 0xC0) })
+                    {
+                        c.DrawCircle(520, 520, 110, sun);
+                    }
+                    for (int i = 0; i < 5; i++)
+                    {
+                        float x = i * 160;
+                        Fill(c, new SKColor(0xB8, 0x6A, 0x5A), pa => c.DrawRect(new SKRect(x, 640 + i % 2 * 40, x + 140, 960), pa));
+                        using var roof = new SKPathBuilder();
+                        roof.MoveTo(x - 10, 640 + i % 2 * 40);
+                        roof.LineTo(x + 70, 560 + i % 2 * 40);
+                        roof.LineTo(x + 150, 640 + i % 2 * 40);
+                        roof.Close();
+                        Fill(c, new SKColor(0x7A, 0x42, 0x48), pa => c.DrawPath(roof, pa));
+                    }
+                    Fill(c, new SKColor(0xD8, 0xB0, 0x98), pa => c.DrawRect(new SKRect(0, 960, 720, 1280), pa));
+                    Stroke(c, new SKColor(0x4A, 0x3A, 0x3A), 6, pa => c.DrawLine(80, 300, 80, 1000, pa)); // utility pole
+                    Stroke(c, new SKColor(0x4A, 0x3A, 0x3A), 2, pa => c.DrawLine(0, 360, 720, 330, pa));
+                    break;
+                case "gym": // 体育館
+                    Room(c, new SKColor(0xF8, 0xF0, 0xE0), new SKColor(0xE8, 0xD8, 0xB8), new SKColor(0xE0, 0xB0, 0x70));
+                    for (int i = 0; i < 4; i++)
+                    {
+                        Stroke(c, new SKColor(0xFF, 0xFF, 0xFF, 200), 6, pa => c.DrawLine(0, 960 + i * 80, 720, 960 + i * 80, pa));
+                    }
+                    Stroke(c, new SKColor(0xE0, 0x50, 0x40), 8, pa => c.DrawCircle(360, 1120, 120, pa));
+                    Fill(c, new SKColor(0xFF, 0xFF, 0xFF), pa => c.DrawRect(new SKRect(300, 380, 420, 470), pa)); // hoop board
+                    Stroke(c, new SKColor(0xE0, 0x60, 0x30), 6, pa => c.DrawOval(new SKRect(330, 470, 390, 490), pa));
+                    break;
+                case "tvstation": // テレビ局前
+                    Gradient(c, 720, 1280, new SKColor(0xA0, 0xD0, 0xFF), new SKColor(0xE8, 0xF4, 0xFF));
+                    Fill(c, new SKColor(0xC8, 0xD4, 0xE8), pa => c.DrawRect(new SKRect(140, 240, 580, 1000), pa));
+                    Fill(c, new SKColor(0xE8, 0xEE, 0xF8), pa => c.DrawCircle(360, 300, 110, pa)); // the sphere on top
+                    Stroke(c, new SKColor(0x8A, 0x98, 0xB8), 6, pa => c.DrawCircle(360, 300, 110, pa));
+                    for (float wy = 440; wy < 960; wy += 60)
+                    {
+                        Fill(c, new SKColor(0x9A, 0xC8, 0xF0), pa => c.DrawRect(new SKRect(170, wy, 550, wy + 30), pa));
+                    }
+                    Fill(c, new SKColor(0xD0, 0xCC, 0xD8), pa => c.DrawRect(new SKRect(0, 1000, 720, 1280), pa));
+                    break;
+                default: // アヤカシの世界 and the unknown place: the world behind the mirror
+                    Gradient(c, 720, 1280, new SKColor(0x2A, 0x14, 0x4A), new SKColor(0x8A, 0x3A, 0x7A));
+                    Sparkles(c, 720, 1280, "ayakashi", 50);
+                    for (int i = 0; i < 5; i++)
+                    {
+                        float x = 40 + i * 160;
+                        float y = 700 + random.Next(0, 300);
+                        Fill(c, new SKColor(0xFF, 0x90, 0x60, 130), pa => c.DrawCircle(x, y, 26 + random.Next(0, 20), pa)); // will-o'-the-wisps
+                    }
+                    Fill(c, new SKColor(0x1A, 0x0C, 0x2A), pa => c.DrawRect(new SKRect(0, 1060, 720, 1280), pa));
+                    Stroke(c, new SKColor(0xC0, 0x40, 0x50), 14, pa => c.DrawLine(120, 1060, 120, 760, pa)); // a torii
+                    Stroke(c, new SKColor(0xC0, 0x40, 0x50), 14, pa => c.DrawLine(600, 1060, 600, 760, pa));
+                    Stroke(c, new SKColor(0xC0, 0x40, 0x50), 18, pa => c.DrawLine(80, 780, 640, 780, pa));
+                    Stroke(c, new SKColor(0xC0, 0x40, 0x50), 12, pa => c.DrawLine(110, 830, 610, 830, pa));
+                    break;
+            }
+        });
+
+    // Back wall, floor and skirting of a room.
+    private static void Room(SKCanvas c, SKColor wall, SKColor lower, SKColor floor)
+    {
+        Gradient(c, 720, 1280, wall, lower);
+        Fill(c, floor, pa => c.DrawRect(new SKRect(0, 940, 720, 1280), pa));
+        Fill(c, Palette.Mix(floor, Palette.Ink, 0.25f), pa => c.DrawRect(new SKRect(0, 930, 720, 950), pa));
+    }
+
+    private static void Windows(SKCanvas c, int count, float top, SKColor sky)
+    {
+        float width = 600f / count;
+        for (int i = 0; i < count; i++)
+        {
+            var rect = new SKRect(60 + i * width + 14, top, 60 + (i + 1) * width - 14, top + 260);
+            Fill(c, sky, pa => c.DrawRect(rect, pa));
+            Stroke(c, Palette.Paper, 10, pa => c.DrawRect(rect, pa));
+            Stroke(c, Palette.Paper, 6, pa => c.DrawLine(rect.MidX, rect.Top, rect.MidX, rect.Bottom, pa));
+        }
+    }
+
+    private static void Desk(SKCanvas c, float x, float y)
+    {
+        Fill(c, new SKColor(0xC8, 0x96, 0x60), pa => c.DrawRect(new SKRect(x - 90, y - 60, x + 90, y - 36), pa));
+        Stroke(c, new SKColor(0x6A, 0x5A, 0x5A), 8, pa => c.DrawLine(x - 76, y - 36, x - 76, y + 60, pa));
+        Stroke(c, new SKColor(0x6A, 0x5A, 0x5A), 8, pa => c.DrawLine(x + 76, y - 36, x + 76, y + 60, pa));
+    }
+
+    // Zuzu and Dazer side by side, for the lines they say together.
+    private byte[] PairPortrait() =>
+        Render(512, 640, c =>
+        {
+            var zuzu = Palette.Of("zuzu");
+            var dazer = Palette.Of("dazer");
+            Gradient(c, 512, 640, Palette.Mix(zuzu.Light, SKColors.White, 0.3f), dazer.Light);
+            Bokeh(c, 512, 640, "portrait:pair", zuzu.Main.WithAlpha(60), 9);
+            Bust(c, "dazer", 350, 380, 2.0f);
+            Bust(c, "zuzu", 170, 400, 2.0f);
+        });
+
+    // A nameless ayakashi: a round shadow with glowing eyes and little horns.
+    private byte[] AyakashiPortrait() =>
+        Render(512, 640, c =>
+        {
+            Gradient(c, 512, 640, new SKColor(0x6A, 0x4A, 0x8A, 0), new SKColor(0x3A, 0x1A, 0x4A, 120));
+            var body = new SKColor(0x4A, 0x2C, 0x5E);
+            Blob(c, new SKRect(106, 250, 406, 600), 140, body, Palette.Ink, 6);
+            foreach (float side in new[] { -1f, 1f })
+            {
+                using var horn = new SKPathBuilder();
+                horn.MoveTo(256 + side * 70, 280);
+                horn.LineTo(256 + side * 110, 190);
+                horn.LineTo(256 + side * 120, 300);
+                horn.Close();
+                Fill(c, new SKColor(0xE8, 0xD8, 0xC0), pa => c.DrawPath(horn, pa));
+                Stroke(c, Palette.Ink, 5, pa => c.DrawPath(horn, pa));
+                Fill(c, new SKColor(0xFF, 0xD0, 0x40), pa => c.DrawOval(new SKRect(256 + side * 60 - 28, 360, 256 + side * 60 + 28, 400), pa));
+                Fill(c, new SKColor(0xC0, 0x20, 0x30), pa => c.DrawCircle(256 + side * 60, 380, 9, pa));
+            }
+            using var grin = new SKPathBuilder();
+            grin.MoveTo(200, 470);
+            grin.QuadTo(256, 520, 312, 470);
+            Stroke(c, new SKColor(0xFF, 0xE8, 0xF0), 6, pa => c.DrawPath(grin, pa));
+        });
+
+    // A heroine large enough to fill the mirror; the mirrored one is silvered and cool, as seen in glass.
+    private byte[] BigFigure(string heroine, int costume, bool mirrored) =>
+        Render(512, 512, c =>
+        {
+            Shadow(c, 256, 490, 110);
+            c.Save();
+            if (mirrored)
+            {
+                c.Scale(-1, 1, 256, 0);
+            }
+            Figure(c, heroine, costume, "stand", 1, 256, 490, 2.0f);
+            c.Restore();
+            if (mirrored)
+            {
+                using var silver = new SKPaint { IsAntialias = true, BlendMode = SKBlendMode.SrcATop, Shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(512, 512), [new SKColor(0xD8, 0xE8, 0xFF, 150), new SKColor(0x90, 0xA8, 0xE0, 90)], SKShaderTileMode.Clamp) };
+                c.DrawRect(0, 0, 512, 512, silver);
+            }
+        });
+
+    // The hand mirror that carries the heroine across: a gold frame round a pale glass.
+    private byte[] Mirror() =>
+        Render(600, 860, c =>
+        {
+            var glass = new SKRect(70, 60, 530, 800);
+            using (var fill = new SKPaint { IsAntialias = true, Shader = SKShader.CreateLinearGradient(new SKPoint(70, 60), new SKPoint(530, 800), [new SKColor(0xE8, 0xF4, 0xFF), new SKColor(0xA8, 0xC4, 0xF0)], SKShaderTileMode.Clamp) })
+            {
+                c.DrawOval(glass, fill);
+            }
+            Stroke(c, new SKColor(0xF2, 0xC9, 0x4C), 34, pa => c.DrawOval(glass, pa));
+            Stroke(c, new SKColor(0xB0, 0x80, 0x20), 6, pa => c.DrawOval(new SKRect(50, 40, 550, 820), pa));
+            Stroke(c, new SKColor(0xB0, 0x80, 0x20), 6, pa => c.DrawOval(new SKRect(90, 80, 510, 780), pa));
+            Star(c, 300, 38, 30, 12, 5, new SKColor(0xFF, 0xE0, 0x70), new SKColor(0xB0, 0x80, 0x20));
+        });
+
+    // A soft ring of light on the glass.
+    private byte[] MirrorShine() =>
+        Render(600, 860, c =>
+        {
+            using var ring = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 40, Color = new SKColor(255, 255, 255, 140), MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 14) };
+            c.DrawOval(new SKRect(110, 100, 490, 760), ring);
+            Sparkles(c, 600, 860, "mirrorshine", 18);
+        });
+
+    // A diagonal streak of light, glowing in the middle.
+    private byte[] Light() =>
+        Render(512, 512, c =>
+        {
+            using var glow = new SKPaint { IsAntialias = true, Shader = SKShader.CreateRadialGradient(new SKPoint(256, 256), 250, [new SKColor(255, 255, 255, 230), new SKColor(255, 250, 220, 90), new SKColor(255, 255, 255, 0)], [0f, 0.35f, 1f], SKShaderTileMode.Clamp) };
+            c.DrawCircle(256, 256, 250, glow);
+            Star(c, 256, 256, 120, 18, 4, new SKColor(255, 255, 255, 240), null);
+        });
+
+    // One four-pointed sparkle with a glow, for the transformation's particle.
+    private byte[] Sparkle() =>
+        Render(256, 256, c =>
+        {
+            using var glow = new SKPaint { IsAntialias = true, Shader = SKShader.CreateRadialGradient(new SKPoint(128, 128), 120, [new SKColor(255, 250, 220, 200), new SKColor(255, 200, 230, 0)], SKShaderTileMode.Clamp) };
+            c.DrawCircle(128, 128, 120, glow);
+            Star(c, 128, 128, 110, 16, 4, new SKColor(255, 255, 255), null);
+        });
+
+    // The event boss's backdrop: the dark side of the mirror with a crack of light.
+    private byte[] EventBack() =>
+        Render(720, 1280, c =>
+        {
+            Gradient(c, 720, 1280, new SKColor(0x14, 0x0C, 0x26), new SKColor(0x4A, 0x1A, 0x3A));
+            Sparkles(c, 720, 1280, "eventback", 30);
+            using var crack = new SKPathBuilder();
+            crack.MoveTo(360, 120);
+            crack.LineTo(320, 420);
+            crack.LineTo(400, 640);
+            crack.LineTo(330, 900);
+            crack.LineTo(380, 1200);
+            Stroke(c, new SKColor(0xE8, 0xC0, 0xFF, 160), 10, pa => c.DrawPath(crack, pa));
         });
 
     // ---- Figures ----

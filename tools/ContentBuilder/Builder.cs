@@ -171,9 +171,9 @@ internal static class Builder
         string Arg(int i) => i < asset.Args.Length ? asset.Args[i] : throw new FormatException($"sound '{asset.Name}' needs argument {i + 1}");
         return asset.Look switch
         {
-            "music" => Synth.Music(Arg(0)),
+            "music" => Synth.Music(Arg(0), asset.Args.Length > 1 ? asset.Args[1] : null),
             "effect" => Synth.Effect(Arg(0), Num(1)),
-            "voice" => Synth.Voice(Arg(0), Num(1), asset.Args.Length > 2 ? Num(2) : null),
+            "voice" => Synth.Voice(Arg(0), Num(1), asset.Args.Length > 2 ? asset.Args[2] : null),
             _ => throw new FormatException($"unknown sound look '{asset.Look}' for '{asset.Name}'"),
         };
     }

@@ -14,12 +14,23 @@ internal static class Synth
     private static readonly int[] s_major = [0, 2, 4, 7, 9];
     private static readonly int[] s_minor = [0, 3, 5, 7, 10];
 
-    /// <summary>A music loop: four or eight bars, melody, chords and bass, ending where it began.</summary>
-    public static byte[] Music(string seed)
+    /// <summary>
+    /// A music loop: eight bars, melody, chords and bass, ending where it began. <paramref name="mood"/>
+    /// ("everyday", "uneasy", "hurried", "ending") sets the key and the tempo; without it the seed's name does.
+    /// </summary>
+    public static byte[] Music(string seed, string? mood = null)
     {
         var random = new Random(Seeds.Of(seed));
-        bool minor = seed.Contains("battle") || seed.Contains("boss") || seed.Contains("lay") || seed.Contains("event");
-        double bpm = seed.Contains("boss") ? 156 : seed.Contains("battle") ? 140 : seed.Contains("result") ? 96 : 108 + random.Next(0, 20);
+        bool minor = mood is "uneasy" or "hurried"
+            || (mood is null && (seed.Contains("battle") || seed.Contains("boss") || seed.Contains("lay") || seed.Contains("event")));
+        double bpm = mood switch
+        {
+            "everyday" => 112,
+            "uneasy" => 78,
+            "hurried" => 168,
+            "ending" => 72,
+            _ => seed.Contains("boss") ? 156 : seed.Contains("battle") ? 140 : seed.Contains("result") ? 96 : 108 + random.Next(0, 20),
+        };
         int root = 57 + random.Next(0, 7); // A3 to D#4
         int[] scale = minor ? s_minor : s_major;
         int[][] progression = minor
@@ -85,6 +96,40 @@ internal static class Synth
                 mix = new float[(int)(0.3 * Rate)];
                 AddNoise(mix, 0, 0.28, 0.3, random, fromHz: 500, toHz: 2500);
                 break;
+            case "footsteps":
+                // Indoor shoes running up a corridor: soft thuds, closer and louder step by step.
+                mix = new float[(int)(2.6 * Rate)];
+                for (int i = 0; i < 11; i++)
+                {
+                    double at = 0.05 + i * 0.21 + random.NextDouble() * 0.02;
+                    double near = 0.25 + 0.75 * i / 10.0;
+                    AddNoise(mix, at, 0.07, 0.35 * near, random, fromHz: 900, toHz: 200);
+                    AddSweep(mix, at, 0.09, 140, 70, 0.45 * near);
+                }
+                break;
+            case "chime":
+                // The school chime: four bell notes, each with a ringing overtone and a long fade.
+                mix = new float[(int)(3.6 * Rate)];
+                int[] bells = [76, 72, 74, 67];
+                for (int i = 0; i < bells.Length; i++)
+                {
+                    double at = i * 0.55;
+                    double length = 3.6 - at;
+                    AddTone(mix, at, length, Freq(bells[i]), 0.22, Wave.Sine, 0.004, length * 0.9);
+                    AddTone(mix, at, length * 0.5, Freq(bells[i]) * 2.76, 0.05, Wave.Sine, 0.004, length * 0.45);
+                }
+                break;
+            case "door":
+                // A sliding door: the rumble of its rollers, then the knock as it shuts.
+                mix = new float[(int)(1.0 * Rate)];
+                AddNoise(mix, 0, 0.6, 0.3, random, fromHz: 260, toHz: 700);
+                for (int i = 0; i < 6; i++)
+                {
+                    AddNoise(mix, 0.05 + i * 0.09, 0.05, 0.12, random, fromHz: 1200, toHz: 400);
+                }
+                AddNoise(mix, 0.62, 0.1, 0.6, random, fromHz: 1800, toHz: 150);
+                AddSweep(mix, 0.62, 0.2, 110, 55, 0.6);
+                break;
             default:
                 // Common effects: short two- or three-note chimes, rising for "yes", falling for "back".
                 mix = new float[(int)(0.4 * Rate)];
@@ -103,12 +148,14 @@ internal static class Synth
     }
 
     /// <summary>
-    /// Voice-like blips: a few syllables at the speaker's pitch, with vowel colour and a little vibrato;
-    /// <paramref name="syllables"/> fits a line's length (its morae), otherwise 3 to 8 are chosen.
+    /// Voice-like blips: a few syllables at the speaker's pitch, with vowel colour and a little vibrato.
+    /// Given the <paramref name="word"/> the clip stands for (a name called, an interjection, a battle cry,
+    /// in romaji), it has that word's syllables and its tune: a call falls from a high first syllable, a
+    /// question rises at the end, a laugh bounces, and a cry is loud and falls.
     /// </summary>
-    public static byte[] Voice(string speaker, int n, int? syllables = null)
+    public static byte[] Voice(string speaker, int n, string? word = null)
     {
-        var random = new Random(Seeds.Of($"{speaker}:{n}"));
+        var random = new Random(Seeds.Of(word is null ? $"{speaker}:{n}" : $"{speaker}:{n}:{word}"));
         double pitch = speaker switch
         {
             "zurevo" => 330,
@@ -116,18 +163,35 @@ internal static class Synth
             "zuzu" => 392,
             "dazer" => 262,
             "zod" => 247,
-            "vaza" => 349,
+            "vavozo" => 170,
+            "vaza" => 277,
             _ => 220,
         };
-        int chosen = 3 + random.Next(0, 6);
-        int count = syllables ?? chosen;
+        int syllables = word is null ? 3 + random.Next(0, 6) : Math.Max(1, Morae(word));
+        string tune = word switch
+        {
+            null => "plain",
+            "Zurevo" or "Zozora" or "Zuzu" or "Zez" or "Dazer" or "dazer" or "Senpai" => "call",
+            "E" or "EE" or "Uso" or "Nandedesu" or "NaniNani" => "question",
+            "AHAHA" or "Haa" => "laugh",
+            "Yaa" or "Kurae" or "KuMada" or "Yucho" => "cry",
+            _ => "plain",
+        };
         double syllable = 0.11;
-        float[] mix = new float[(int)((count * syllable + 0.25) * Rate)];
+        float[] mix = new float[(int)((syllables * syllable + 0.25) * Rate)];
         double[][] vowels = [[1, 0.5, 0.2], [1, 0.2, 0.5], [1, 0.7, 0.1], [1, 0.3, 0.3], [1, 0.6, 0.4]];
-        for (int s = 0; s < count; s++)
+        for (int s = 0; s < syllables; s++)
         {
             double start = s * syllable + random.NextDouble() * 0.02;
-            double f0 = pitch * (1 + 0.12 * (random.NextDouble() - 0.3)) * (s == count - 1 ? 1.12 : 1);
+            double contour = tune switch
+            {
+                "call" => s == 0 ? 1.25 : 1.0 - 0.06 * s,
+                "question" => s == syllables - 1 ? 1.35 : 1.0,
+                "laugh" => s % 2 == 0 ? 1.2 : 0.95,
+                "cry" => 1.3 - 0.1 * s,
+                _ => s == syllables - 1 ? 1.12 : 1,
+            };
+            double f0 = pitch * (1 + 0.12 * (random.NextDouble() - 0.3)) * contour;
             double[] vowel = vowels[random.Next(vowels.Length)];
             int begin = (int)(start * Rate);
             int length = (int)(syllable * 0.9 * Rate);
@@ -138,10 +202,27 @@ internal static class Synth
                 double f = f0 * (1 + 0.015 * Math.Sin(2 * Math.PI * 6 * t));
                 double phase = 2 * Math.PI * f * t;
                 double v = vowel[0] * Math.Sin(phase) + vowel[1] * Math.Sin(2 * phase) + vowel[2] * Math.Sin(3 * phase);
-                mix[begin + i] += (float)(0.22 * env * v);
+                mix[begin + i] += (float)((tune == "cry" ? 0.3 : 0.22) * env * v);
             }
         }
         return Wav(mix);
+    }
+
+    // The syllables of a romaji word: its vowels, a long vowel counted twice, and a syllabic n.
+    private static int Morae(string word)
+    {
+        string w = word.ToLowerInvariant();
+        int count = 0;
+        for (int i = 0; i < w.Length; i++)
+        {
+            bool vowel = "aeiou".Contains(w[i]);
+            bool syllabicN = w[i] == 'n' && (i + 1 == w.Length || !"aeiouy".Contains(w[i + 1]));
+            if (vowel || syllabicN)
+            {
+                count++;
+            }
+        }
+        return count;
     }
 
     private enum Wave

@@ -4,8 +4,9 @@ namespace Engine.Bundles;
 
 /// <summary>
 /// A bundle request, polled once per frame by a frame routine (yield it, or poll <see cref="IsDone"/>).
-/// The work runs off the main thread; its outcome is handed over at the start of a frame, so
-/// <see cref="IsDone"/>, <see cref="Error"/> and <see cref="Bundle"/> change only on the main thread.
+/// A versioned request the cache can serve is done when it is made; other work runs off the main thread
+/// and its outcome is handed over at the start of a frame, so <see cref="IsDone"/>, <see cref="Error"/>
+/// and <see cref="Bundle"/> change only on the main thread.
 /// Each request keeps its own outcome. <see cref="Dispose"/> releases the request; a bundle it produced
 /// stays with the caller.
 /// </summary>
@@ -71,7 +72,8 @@ public sealed class BundleRequest : IAsyncOperation, IDisposable
 /// <summary>
 /// Makes bundle requests: a plain download past the cache, or a download through the versioned
 /// <see cref="BundleCache"/> (by content hash or by version number, with an optional CRC). A versioned
-/// request is served from the cache when a verified copy is there; otherwise the file is downloaded,
+/// request is served from the cache when a verified copy is there, on the calling (main) thread before
+/// the request is returned, so a routine that yields it goes on in the same frame; otherwise the file is downloaded,
 /// checked against the version (a content hash must match the bytes; a CRC when given), stored, and
 /// loaded. Downloaded bytes that fail a check are an error, never stored and never loaded. Registered as
 /// a world service by the program.
@@ -111,6 +113,11 @@ public sealed class BundleDownloads
     {
         var request = new BundleRequest(url);
         string name = NameOf(url);
+        if (version is { } cached && TryLoadCached(url, name, cached) is { } bundleFromCache)
+        {
+            request.Finish(bundleFromCache, null, fromCache: true);
+            return request;
+        }
         _ = Task.Run(async () =>
         {
             AssetBundle? bundle = null;
@@ -133,19 +140,25 @@ public sealed class BundleDownloads
         return request;
     }
 
+    /// <summary>The cached copy of that version, loaded, or null when the cache has no copy that reads.</summary>
+    private AssetBundle? TryLoadCached(string url, string name, CacheVersion version)
+    {
+        if (Cache is not { } cache || !cache.TryRead(url, version, out byte[] cached))
+        {
+            return null;
+        }
+        var bundle = AssetBundle.LoadFromMemory(cached, name, _factory, out string? error);
+        if (bundle is null)
+        {
+            // A copy that passes its hash yet does not read can only be a file we should never have kept.
+            _world.Log.Log($"Bundle cache: stored {name} does not read ({error}); fetching it again");
+        }
+        return bundle;
+    }
+
     private async Task<(AssetBundle?, string?, bool)> Fetch(BundleRequest request, string name, CacheVersion? version)
     {
         var cache = Cache;
-        if (version is { } v && cache is not null && cache.TryRead(request.Url, v, out byte[] cached))
-        {
-            var fromCache = AssetBundle.LoadFromMemory(cached, name, _factory, out string? cacheError);
-            if (fromCache is not null)
-            {
-                return (fromCache, null, true);
-            }
-            // A copy that passes its hash yet does not read can only be a file we should never have kept.
-            _world.Log.Log($"Bundle cache: stored {name} does not read ({cacheError}); fetching it again");
-        }
         byte[] data = await _downloader.DownloadAsync(request.Url, request.ReportProgress, request.Token).ConfigureAwait(false);
         if (version is { } check)
         {

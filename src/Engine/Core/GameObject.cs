@@ -171,6 +171,7 @@ public sealed class GameObject
         if (_localEuler.X == 0f && _localEuler.Y == 0f)
         {
             _localEuler.Z += degrees;
+            PlacementChanged();
             return;
         }
         LocalRotation = Quaternion.Concatenate(Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * MathF.PI / 180f), LocalRotation);

@@ -23,6 +23,7 @@ public interface ITriggerEnter2D
 public abstract class Collider2D : Component
 {
     private bool _isTrigger;
+    private bool _inTriggerPass = true;
     private Vector2 _offset;
     private bool _shapeDirty = true;
     private Rigidbody2D? _body;
@@ -35,13 +36,26 @@ public abstract class Collider2D : Component
     internal long ShapeStamp = -1;
     internal GridCells GridCells;
     internal bool InGrid;
-    internal int QueryMark;
+    internal bool FiledWithBody;
+    /// <summary>Counts recomputations of <see cref="Shape"/>; the grid notes the count it filed.</summary>
+    internal int ShapeVersion;
+    internal int FiledVersion = -1;
+    internal long SweepStep = -1;
+    internal bool InSweep;
+    /// <summary>The attached body as the current step gathered it.</summary>
+    internal Rigidbody2D? StepBody;
+    /// <summary>Colliders this one is in reported contact with.</summary>
+    internal List<Collider2D>? Touching;
 
     /// <summary>A trigger reports contacts and stops nothing; a solid collider stops dynamic bodies.</summary>
     public bool IsTrigger
     {
         get => _isTrigger;
-        set => _isTrigger = value;
+        set
+        {
+            _isTrigger = value;
+            _shapeDirty = true; // the grid keeps it beside the shape
+        }
     }
 
     /// <summary>
@@ -49,7 +63,15 @@ public abstract class Collider2D : Component
     /// pushes and is pushed (a floor box under a heroine, so that only her other colliders meet triggers).
     /// True by default.
     /// </summary>
-    public bool InTriggerPass { get; set; } = true;
+    public bool InTriggerPass
+    {
+        get => _inTriggerPass;
+        set
+        {
+            _inTriggerPass = value;
+            _shapeDirty = true;
+        }
+    }
 
     /// <summary>Offset of the shape's centre from the object's origin, in the object's local units; settable at any time.</summary>
     public Vector2 Offset
@@ -72,14 +94,19 @@ public abstract class Collider2D : Component
             {
                 return null;
             }
-            // Parents and components change rarely: look the body up again only after such a change.
-            if (_bodyVersion != obj.World.StructureVersion)
-            {
-                _body = obj.GetComponentInParent<Rigidbody2D>();
-                _bodyVersion = obj.World.StructureVersion;
-            }
-            return _body;
+            return BodyAt(obj.World.StructureVersion);
         }
+    }
+
+    /// <summary>The attached body, looked up again only when parents or components changed since the last look.</summary>
+    internal Rigidbody2D? BodyAt(long structureVersion)
+    {
+        if (_bodyVersion != structureVersion)
+        {
+            _body = GameObject.GetComponentInParent<Rigidbody2D>();
+            _bodyVersion = structureVersion;
+        }
+        return _body;
     }
 
     /// <summary>
@@ -120,6 +147,7 @@ public abstract class Collider2D : Component
             return false;
         }
         Shape = ComputeShape(Placement2D.Of(obj), _offset);
+        ShapeVersion++;
         ShapeStamp = obj.World.PlacementClock;
         _shapeDirty = false;
         return true;
@@ -138,6 +166,25 @@ public abstract class Collider2D : Component
             }
         }
         return false;
+    }
+
+    /// <summary>A clone keeps the shape's settings but none of the original's place in the physics world.</summary>
+    protected internal override void OnCloned(Component source, CloneMap map)
+    {
+        Order = 0;
+        RegisteredIndex = -1;
+        ShapeStamp = -1;
+        _shapeDirty = true;
+        GridCells = default;
+        InGrid = false;
+        FiledWithBody = false;
+        FiledVersion = -1;
+        SweepStep = -1;
+        InSweep = false;
+        StepBody = null;
+        Touching = null;
+        _body = null;
+        _bodyVersion = -1;
     }
 
     /// <inheritdoc />

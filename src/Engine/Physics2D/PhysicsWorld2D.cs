@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Engine.Physics2D;
 
@@ -8,6 +9,8 @@ namespace Engine.Physics2D;
 /// stage runs at, and exactly one per headless frame). World units are the game's own (a stage's field
 /// is about 11 wide). Each fixed step:
 /// <list type="number">
+/// <item>Every collider's shape is read again when its object or an ancestor moved since the last step,
+/// however it moved (code, a tween, a parent's turn), or its size, offset or kind changed.</item>
 /// <item>Kinematic bodies move by velocity × step. Static bodies never move.</item>
 /// <item>Each dynamic body's velocity gains gravity × gravity scale × step and the forces added since the
 /// last step × step / mass (so a force added once acts at exactly one step: Δv = F·h/m); then the body
@@ -17,9 +20,11 @@ namespace Engine.Physics2D;
 /// shapes (boxes turned or not, circles), and its velocity into each surface is removed. Dynamic bodies
 /// do not push each other.</item>
 /// <item><b>Rest rule.</b> A body is supported when a surface pushed it up along a normal within about
-/// 8° of straight up (<see cref="SupportNormalY"/>); while supported it slows by its friction along the
-/// surface, and a speed below <see cref="RestSpeed"/> snaps to exactly zero, so a body at rest reports a
-/// velocity of exactly (0, 0). A circle past a floor's edge is not supported and rolls off.</item>
+/// 8° of straight up (<see cref="SupportNormalY"/>; such a surface lifts it straight up rather than along
+/// the normal, so it does not creep); while supported it slows by its friction along the surface, and a
+/// speed below <see cref="RestSpeed"/> snaps to exactly zero, so a body at rest reports a velocity of
+/// exactly (0, 0). A circle whose centre is past a floor's edge by more than about a seventh of its
+/// radius is not supported and rolls off.</item>
 /// <item>Bodies with an angular velocity and no frozen rotation turn their object.</item>
 /// <item>The trigger pass finds new trigger contacts and delivers them; the step then ends. Changes made
 /// by the callbacks (body kind, velocity, enabling, activation, destruction) are in force from the next
@@ -50,15 +55,14 @@ public sealed class PhysicsWorld2D : IFrameSystem
     private readonly List<Rigidbody2D> _bodies = new();
     private readonly List<Collider2D> _colliders = new();
     private readonly ColliderGrid _grid = new(2f);
-    private readonly HashSet<(Collider2D A, Collider2D B)> _touching = new();
-    private readonly List<(Collider2D A, Collider2D B)> _ended = new();
+    // Pairs that reported and still overlap; each collider also lists its partners for a quick lookup.
+    private readonly List<(Collider2D A, Collider2D B)> _touching = new();
     private readonly List<(Collider2D A, Collider2D B)> _entering = new();
     private readonly List<ITriggerEnter2D> _receivers = new();
     private readonly List<Collider2D> _kinematicSolids = new();
     private readonly List<Collider2D> _bodyColliders = new();
     private readonly List<Collider2D> _candidates = new();
-    private readonly List<Collider2D> _found = new();
-    private Collider2D[] _sweep = new Collider2D[16];
+    private readonly List<Collider2D> _sweep = new();
     private double _accumulator;
     private int _nextOrder;
 
@@ -66,18 +70,6 @@ public sealed class PhysicsWorld2D : IFrameSystem
     {
         int c = x.A.Order.CompareTo(y.A.Order);
         return c != 0 ? c : x.B.Order.CompareTo(y.B.Order);
-    };
-
-    private static readonly Comparison<Collider2D> s_byMinX = static (a, b) =>
-    {
-        int c = a.Shape.Min.X.CompareTo(b.Shape.Min.X);
-        return c != 0 ? c : a.Order.CompareTo(b.Order);
-    };
-
-    private static readonly Comparison<Collider2D> s_byMinY = static (a, b) =>
-    {
-        int c = a.Shape.Min.Y.CompareTo(b.Shape.Min.Y);
-        return c != 0 ? c : a.Order.CompareTo(b.Order);
     };
 
     private PhysicsWorld2D(World world) => _world = world;
@@ -190,10 +182,12 @@ public sealed class PhysicsWorld2D : IFrameSystem
     {
         _kinematicSolids.Clear();
         _bodyColliders.Clear();
+        long structure = _world.StructureVersion;
         for (int i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
-            var body = c.AttachedBody;
+            var body = c.BodyAt(structure);
+            c.StepBody = body;
             if (body is not null && !body.InWorld)
             {
                 // A disabled body's colliders take no part.
@@ -203,16 +197,16 @@ public sealed class PhysicsWorld2D : IFrameSystem
                 }
                 continue;
             }
-            bool changed = c.RefreshShape();
+            c.RefreshShape();
             if (body is null || body.BodyType == BodyType2D.Static)
             {
                 if (!c.InGrid)
                 {
-                    _grid.Add(c);
+                    _grid.Add(c, body is not null);
                 }
-                else if (changed)
+                else if (c.FiledVersion != c.ShapeVersion || c.FiledWithBody != body is not null)
                 {
-                    _grid.Update(c);
+                    _grid.Update(c, body is not null);
                 }
             }
             else if (c.InGrid)
@@ -253,7 +247,7 @@ public sealed class PhysicsWorld2D : IFrameSystem
             Vector2 delta = body.Velocity * dt;
             if (delta != Vector2.Zero)
             {
-                MoveBody(body, body.Position + delta, delta);
+                MoveBy(body, delta);
             }
             Turn(body, dt);
         }
@@ -286,14 +280,13 @@ public sealed class PhysicsWorld2D : IFrameSystem
         {
             if (v != Vector2.Zero)
             {
-                body.Position += v * dt;
+                MoveBy(body, v * dt);
             }
             body.Velocity = v;
             body.IsGrounded = false;
             return;
         }
 
-        Vector2 start = body.Position;
         Vector2 moved = Vector2.Zero;
         var colliders = body.Colliders;
         GatherSolidsAround(body, v * dt);
@@ -339,7 +332,10 @@ public sealed class PhysicsWorld2D : IFrameSystem
                         {
                             continue;
                         }
-                        Vector2 push = normal * depth;
+                        bool supports = normal.Y >= SupportNormalY;
+                        // A supporting surface lifts the body straight up, so a body resting near an edge
+                        // does not creep sideways step after step.
+                        Vector2 push = supports ? new Vector2(0f, depth / normal.Y) : normal * depth;
                         Shift(colliders, push);
                         moved += push;
                         pushed = true;
@@ -348,7 +344,7 @@ public sealed class PhysicsWorld2D : IFrameSystem
                         {
                             v -= normal * into;
                         }
-                        if (normal.Y >= SupportNormalY)
+                        if (supports)
                         {
                             supported = true;
                             support = normal;
@@ -378,7 +374,16 @@ public sealed class PhysicsWorld2D : IFrameSystem
         _candidates.Clear();
         if (moved != Vector2.Zero)
         {
-            WriteBack(body, start + moved);
+            MoveBy(body, moved);
+        }
+        else
+        {
+            // Moves that cancelled out still shifted the working shapes: read them again exactly.
+            foreach (var c in colliders)
+            {
+                c.ShapeStamp = -1;
+                c.RefreshShape();
+            }
         }
     }
 
@@ -408,16 +413,14 @@ public sealed class PhysicsWorld2D : IFrameSystem
         // A margin for the pushes themselves.
         min -= new Vector2(0.5f);
         max += new Vector2(0.5f);
-        _found.Clear();
-        _grid.Query(min.X, min.Y, max.X, max.Y, _found);
-        for (int i = 0; i < _found.Count; i++)
+        var near = _grid.Near(min, max);
+        while (near.MoveNext())
         {
-            if (!_found[i].IsTrigger)
+            if (!near.Current.IsTrigger)
             {
-                _candidates.Add(_found[i]);
+                _candidates.Add(near.Current.Collider);
             }
         }
-        _found.Clear();
         for (int i = 0; i < _kinematicSolids.Count; i++)
         {
             var k = _kinematicSolids[i];
@@ -436,27 +439,42 @@ public sealed class PhysicsWorld2D : IFrameSystem
         }
     }
 
-    /// <summary>Moves a body's object; its colliders' shapes move with it without being computed again.</summary>
-    private void MoveBody(Rigidbody2D body, Vector2 to, Vector2 delta)
+    /// <summary>
+    /// Moves a body's object by <paramref name="delta"/> in world space and reads its colliders' shapes
+    /// again from the new placement (shapes shifted during the step are only the step's working copies).
+    /// </summary>
+    private void MoveBy(Rigidbody2D body, Vector2 delta)
     {
+        MoveObject(body.GameObject, delta);
         if (HasColliders(body))
         {
-            Shift(body.Colliders, delta);
-        }
-        WriteBack(body, to);
-    }
-
-    private void WriteBack(Rigidbody2D body, Vector2 to)
-    {
-        body.Position = to;
-        if (HasColliders(body))
-        {
-            long now = _world.PlacementClock;
             foreach (var c in body.Colliders)
             {
-                c.ShapeStamp = now;
+                c.RefreshShape();
             }
         }
+    }
+
+    private static void MoveObject(GameObject obj, Vector2 delta)
+    {
+        Vector3 local = obj.LocalPosition;
+        var parent = obj.Parent;
+        if (parent is null)
+        {
+            obj.LocalPosition = new Vector3(local.X + delta.X, local.Y + delta.Y, local.Z);
+            return;
+        }
+        // The world move in the parent's own units: the inverse of the parent's placement in the plane.
+        var p = Placement2D.Of(parent);
+        float det = p.XAxis.X * p.YAxis.Y - p.YAxis.X * p.XAxis.Y;
+        if (MathF.Abs(det) < 1e-12f)
+        {
+            obj.Position += new Vector3(delta, 0f);
+            return;
+        }
+        float lx = (p.YAxis.Y * delta.X - p.YAxis.X * delta.Y) / det;
+        float ly = (p.XAxis.X * delta.Y - p.XAxis.Y * delta.X) / det;
+        obj.LocalPosition = new Vector3(local.X + lx, local.Y + ly, local.Z);
     }
 
     private void Turn(Rigidbody2D body, float dt)
@@ -480,18 +498,17 @@ public sealed class PhysicsWorld2D : IFrameSystem
     private void FindAndDeliverContacts()
     {
         // Pairs that reported stay touching while their shapes overlap, whether or not they are live now.
-        foreach (var pair in _touching)
+        for (int i = _touching.Count - 1; i >= 0; i--)
         {
-            if (!pair.A.IsAlive || !pair.B.IsAlive || !CurrentShape(pair.A).Overlaps(CurrentShape(pair.B)))
+            var (first, second) = _touching[i];
+            if (!first.IsAlive || !second.IsAlive || !CurrentShape(first).Overlaps(CurrentShape(second)))
             {
-                _ended.Add(pair);
+                first.Touching!.Remove(second);
+                second.Touching!.Remove(first);
+                _touching[i] = _touching[^1];
+                _touching.RemoveAt(_touching.Count - 1);
             }
         }
-        foreach (var pair in _ended)
-        {
-            _touching.Remove(pair);
-        }
-        _ended.Clear();
 
         FindBodyAgainstFiled();
         FindBodyAgainstBody();
@@ -499,12 +516,14 @@ public sealed class PhysicsWorld2D : IFrameSystem
         {
             return;
         }
-        System.MemoryExtensions.Sort(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_entering), s_byOrder);
+        CollectionsMarshal.AsSpan(_entering).Sort(s_byOrder);
         foreach (var (first, second) in _entering)
         {
             if (Deliver(first, second) | Deliver(second, first))
             {
                 _touching.Add((first, second));
+                (first.Touching ??= new List<Collider2D>(2)).Add(second);
+                (second.Touching ??= new List<Collider2D>(2)).Add(first);
             }
         }
         _entering.Clear();
@@ -512,7 +531,8 @@ public sealed class PhysicsWorld2D : IFrameSystem
 
     private static Shape2D CurrentShape(Collider2D c)
     {
-        // Colliders out of the world (disabled, inactive) are not gathered: read their placement now.
+        // Colliders out of the world (disabled, inactive, under a disabled body) were not gathered:
+        // read their placement now (a no-op for the others).
         c.RefreshShape();
         return c.Shape;
     }
@@ -523,45 +543,76 @@ public sealed class PhysicsWorld2D : IFrameSystem
         for (int i = 0; i < _bodyColliders.Count; i++)
         {
             var a = _bodyColliders[i];
-            _found.Clear();
-            _grid.Query(a.Shape, _found);
-            for (int j = 0; j < _found.Count; j++)
+            bool trigger = a.IsTrigger;
+            var near = _grid.Near(a.Shape.Min, a.Shape.Max);
+            while (near.MoveNext())
             {
-                var b = _found[j];
+                ref readonly var e = ref near.Current;
                 // Filed colliders of static bodies are among the body colliders: they pair in the sweep.
-                if (b.AttachedBody is null && b.InTriggerPass && (a.IsTrigger || b.IsTrigger))
+                if ((trigger || e.IsTrigger) && e.InTriggerPass && !e.HasBody)
                 {
-                    Consider(a, b);
+                    Consider(a, e.Collider);
                 }
             }
         }
-        _found.Clear();
     }
 
-    /// <summary>Pairs of two bodies' colliders: a sweep along the axis in which they spread more.</summary>
+    /// <summary>
+    /// Pairs of two bodies' colliders: a sweep along the axis in which they spread more. The sweep list
+    /// keeps last step's order, so sorting it again is an insertion sort over a nearly sorted list.
+    /// </summary>
     private void FindBodyAgainstBody()
     {
-        int n = _bodyColliders.Count;
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        for (int i = 0; i < _bodyColliders.Count; i++)
+        {
+            var c = _bodyColliders[i];
+            c.SweepStep = StepCount;
+            min = Vector2.Min(min, c.Shape.Min);
+            max = Vector2.Max(max, c.Shape.Max);
+        }
+        int kept = 0;
+        for (int i = 0; i < _sweep.Count; i++)
+        {
+            var c = _sweep[i];
+            if (c.SweepStep == StepCount)
+            {
+                _sweep[kept++] = c;
+            }
+            else
+            {
+                c.InSweep = false;
+            }
+        }
+        _sweep.RemoveRange(kept, _sweep.Count - kept);
+        for (int i = 0; i < _bodyColliders.Count; i++)
+        {
+            var c = _bodyColliders[i];
+            if (!c.InSweep)
+            {
+                c.InSweep = true;
+                _sweep.Add(c);
+            }
+        }
+        int n = _sweep.Count;
         if (n < 2)
         {
             return;
         }
-        if (_sweep.Length < n)
-        {
-            _sweep = new Collider2D[Math.Max(n, _sweep.Length * 2)];
-        }
-        var min = new Vector2(float.MaxValue);
-        var max = new Vector2(float.MinValue);
-        for (int i = 0; i < n; i++)
-        {
-            var c = _bodyColliders[i];
-            _sweep[i] = c;
-            min = Vector2.Min(min, c.Shape.Min);
-            max = Vector2.Max(max, c.Shape.Max);
-        }
         bool alongX = max.X - min.X >= max.Y - min.Y;
-        var span = _sweep.AsSpan(0, n);
-        span.Sort(alongX ? s_byMinX : s_byMinY);
+        var span = CollectionsMarshal.AsSpan(_sweep);
+        for (int i = 1; i < n; i++)
+        {
+            var item = span[i];
+            int j = i - 1;
+            while (j >= 0 && Before(item, span[j], alongX))
+            {
+                span[j + 1] = span[j];
+                j--;
+            }
+            span[j + 1] = item;
+        }
         for (int i = 0; i < n; i++)
         {
             var a = span[i];
@@ -573,22 +624,47 @@ public sealed class PhysicsWorld2D : IFrameSystem
                 {
                     break;
                 }
-                if ((a.IsTrigger || b.IsTrigger) && a.AttachedBody != b.AttachedBody)
+                if ((a.IsTrigger || b.IsTrigger) && a.StepBody != b.StepBody)
                 {
                     Consider(a, b);
                 }
             }
         }
-        Array.Clear(_sweep, 0, n);
+    }
+
+    /// <summary>Sweep order: by the lower edge along the axis, ties by registration.</summary>
+    private static bool Before(Collider2D a, Collider2D b, bool alongX)
+    {
+        float ka = alongX ? a.Shape.Min.X : a.Shape.Min.Y;
+        float kb = alongX ? b.Shape.Min.X : b.Shape.Min.Y;
+        return ka < kb || ka == kb && a.Order < b.Order;
     }
 
     private void Consider(Collider2D a, Collider2D b)
     {
-        var key = a.Order < b.Order ? (a, b) : (b, a);
-        if (!_touching.Contains(key) && a.Shape.Overlaps(b.Shape))
+        // Most overlapping pairs already touch: the partner list is cheaper than the shape test.
+        if (IsTouching(a, b) || !a.Shape.Overlaps(b.Shape))
         {
-            _entering.Add(key);
+            return;
         }
+        _entering.Add(a.Order < b.Order ? (a, b) : (b, a));
+    }
+
+    private static bool IsTouching(Collider2D a, Collider2D b)
+    {
+        var partners = a.Touching;
+        if (partners is null)
+        {
+            return false;
+        }
+        for (int i = 0; i < partners.Count; i++)
+        {
+            if (ReferenceEquals(partners[i], b))
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     /// <summary>Tells <paramref name="self"/>'s side of a contact with <paramref name="other"/>; false when either is no longer live.</summary>

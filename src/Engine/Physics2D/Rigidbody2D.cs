@@ -29,6 +29,7 @@ public sealed class Rigidbody2D : Component
     private Vector2 _velocity;
     private BodyType2D _bodyType = BodyType2D.Dynamic;
     private bool _freezeRotation;
+    private float _angularVelocity;
 
     // Bookkeeping of the physics world.
     internal int RegisteredIndex = -1;
@@ -87,7 +88,11 @@ public sealed class Rigidbody2D : Component
     /// Turning speed about z in degrees per second: each step turns the object by it, unless the rotation
     /// is frozen. The physics never changes it by itself (contacts make no torque).
     /// </summary>
-    public float AngularVelocity { get; set; }
+    public float AngularVelocity
+    {
+        get => _angularVelocity;
+        set => _angularVelocity = _freezeRotation || _bodyType == BodyType2D.Static ? 0f : value;
+    }
 
     /// <summary>
     /// While true the physics never turns the body: <see cref="AngularVelocity"/> is held at zero.
@@ -135,6 +140,14 @@ public sealed class Rigidbody2D : Component
 
     /// <summary>True while the body is in the world: enabled on an active object.</summary>
     internal bool InWorld => RegisteredIndex >= 0;
+
+    /// <summary>A clone keeps the body's settings and velocity but none of the original's place in the physics world.</summary>
+    protected internal override void OnCloned(Component source, CloneMap map)
+    {
+        RegisteredIndex = -1;
+        Colliders.Clear();
+        CollidersStep = -1;
+    }
 
     /// <inheritdoc />
     protected override void OnActivate() => PhysicsWorld2D.Of(World).Register(this);

@@ -13,7 +13,9 @@ namespace Engine.Routines;
 /// <item>An <see cref="IEnumerator"/>: run it as a nested routine in place; the outer one continues in the
 /// same step in which the inner one finishes.</item>
 /// <item>An <see cref="IRoutineWait"/> or <see cref="IAsyncOperation"/>: polled once per frame, from the
-/// frame after the yield.</item>
+/// frame after the yield. An operation that is already done when it is yielded lets the routine go on in
+/// the same step while the frame is inside <see cref="Timing.GameTime.FrameWorkBudget"/>; past the budget
+/// it resumes in the next frame.</item>
 /// </list>
 /// A routine ends when its iterator finishes, when it is stopped, or when its owner's object is destroyed
 /// or deactivated; it is not resumed by reactivation. A stopped routine can be started again and continues

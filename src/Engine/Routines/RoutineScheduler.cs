@@ -9,10 +9,16 @@ internal sealed class RoutineScheduler
     // at 1/60 s frames resumes on the 30th frame despite float rounding.
     private const double DelayTolerance = 1e-6;
 
+    // However cheap the operations, a frame goes straight on past at most this many done ones, so a
+    // routine that yields the same finished operation in a loop still lets the frame end.
+    private const int MaxImmediateContinuesPerFrame = 10_000;
+
     private readonly World _world;
     private readonly List<Routine> _active = new();
     private readonly List<Routine> _readyNow = new();
     private bool _inPhase;
+    private long _immediateFrame = -1;
+    private int _immediateCount;
 
     public RoutineScheduler(World world) => _world = world;
 
@@ -202,6 +208,8 @@ internal sealed class RoutineScheduler
                 case IEnumerator nested:
                     routine.Push(nested);
                     continue;
+                case IAsyncOperation { IsDone: true } when MayContinueAtOnce(frame):
+                    continue;
                 case WaitForSeconds:
                     routine.Wait = yielded;
                     routine.WaitElapsed = 0;
@@ -213,6 +221,23 @@ internal sealed class RoutineScheduler
                     return;
             }
         }
+    }
+
+    /// <summary>Whether a routine that yielded a finished operation may go on in this frame: inside the frame's work budget.</summary>
+    private bool MayContinueAtOnce(long frame)
+    {
+        if (_immediateFrame != frame)
+        {
+            _immediateFrame = frame;
+            _immediateCount = 0;
+        }
+        var time = _world.Time;
+        if (_immediateCount >= MaxImmediateContinuesPerFrame || time.FrameRealTimeElapsed >= time.FrameWorkBudget)
+        {
+            return false;
+        }
+        _immediateCount++;
+        return true;
     }
 
     private void Fail(Routine routine, Exception e)

@@ -9,9 +9,9 @@ namespace Engine.Storage;
 /// <para>
 /// Why a journal: every write must be durable when it returns and a process killed at any moment must
 /// leave a readable store. Appending one small checksummed record and syncing it to the device costs one
-/// write and one fsync, and a record cut short by a kill fails its checksum and is simply dropped on the
-/// next open, together with anything after it. Rewriting the whole file per write would also be safe
-/// but does more work for the same guarantee; a database would bring a native library into the engine.
+/// write and one fsync, and a record cut short by a kill fails its checksum. Rewriting the whole file per
+/// write would also be safe but does more work for the same guarantee; a database would bring a native
+/// library into the engine.
 /// </para>
 /// <para>
 /// Format: the 4 bytes "SAVJ", a version byte (1), then records of
@@ -19,29 +19,44 @@ namespace Engine.Storage;
 /// The last record of a key wins. When the journal has grown well past its live keys, opening it writes
 /// a compact copy to a temporary file, syncs it and renames it over the journal, which is atomic.
 /// </para>
+/// <para>
+/// Damage: a saved game is never thrown away. When the file does not read cleanly (a damaged header or
+/// record, a torn tail, an empty or foreign file), every record that still passes its checksum is kept,
+/// records after a damaged one included (the reader steps past the damage byte by byte until a record
+/// checks out again); the damaged file is first copied beside the journal as
+/// "save.journal.damaged-YYYYMMDD-HHMMSS" (UTC), then the journal is rewritten from what was kept, and
+/// one log line says what happened. When that copy cannot be written the store refuses to open
+/// (<see cref="IOException"/>) rather than replace the only copy.
+/// </para>
+/// <para>
+/// Files are created readable and writable by their owner only (0600 on Unix), whatever the umask.
+/// </para>
 /// </summary>
 public sealed class JournalSaveStore : SaveStoreBase, IDisposable
 {
     private static ReadOnlySpan<byte> Magic => "SAVJ"u8;
     private const byte Version = 1;
     private const int HeaderSize = 5;
+    private const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
 
     private readonly string _path;
     private readonly DebugLog? _log;
+    private readonly Action<FileStream> _syncToDisk;
     private FileStream _file;
     private int _recordCount;
 
-    /// <summary>Opens (or creates) the journal at <paramref name="path"/> and reads every intact record.</summary>
-    public JournalSaveStore(string path, DebugLog? log = null) : base(log)
+    /// <summary>
+    /// Opens (or creates) the journal at <paramref name="path"/> and reads every intact record.
+    /// <paramref name="syncToDisk"/> makes a written file durable (an fsync by default); every
+    /// acknowledged write and every rewritten copy goes through it before it counts, which tests observe.
+    /// </summary>
+    public JournalSaveStore(string path, DebugLog? log = null, Action<FileStream>? syncToDisk = null) : base(log)
     {
         _path = Path.GetFullPath(path);
         _log = log;
+        _syncToDisk = syncToDisk ?? (static file => file.Flush(flushToDisk: true));
         Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
         _file = OpenAndLoad();
-        if (_recordCount > 64 && _recordCount > Values.Count * 4)
-        {
-            Compact();
-        }
     }
 
     /// <summary>The journal's path.</summary>
@@ -54,82 +69,153 @@ public sealed class JournalSaveStore : SaveStoreBase, IDisposable
     {
         byte[] record = EncodeRecord(key, kind, bits);
         _file.Write(record);
-        _file.Flush(flushToDisk: true);
+        _file.Flush();
+        _syncToDisk(_file);
         _recordCount++;
     }
 
     private FileStream OpenAndLoad()
     {
-        var file = new FileStream(_path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read, 1, FileOptions.None);
-        byte[] data = new byte[file.Length];
-        file.ReadExactly(data);
-        long good = Parse(data);
-        if (good < HeaderSize)
+        if (!File.Exists(_path))
         {
-            // New or unreadable header: start the journal afresh.
-            file.SetLength(0);
-            Span<byte> header = stackalloc byte[HeaderSize];
-            Magic.CopyTo(header);
-            header[4] = Version;
-            file.Write(header);
-            file.Flush(flushToDisk: true);
-            if (data.Length > 0)
-            {
-                _log?.Log($"SaveStore: unreadable journal header in {_path}; started a new one");
-            }
+            Rewrite();
+            return OpenForAppend();
         }
-        else if (good < data.Length)
+        byte[] data = File.ReadAllBytes(_path);
+        var scan = Parse(data);
+        if (scan.IsDamaged)
         {
-            // A record cut short (the process died mid-write) or damaged: drop it and everything after it.
-            file.SetLength(good);
-            file.Flush(flushToDisk: true);
-            _log?.Log($"SaveStore: dropped {data.Length - good} trailing bytes of {_path}");
+            string copy = KeepDamagedCopy(data);
+            Rewrite();
+            _log?.Log($"SaveStore: {_path} was damaged ({scan.Describe(data.Length)}); kept {Values.Count} keys from "
+                + $"{_recordCount} intact records; the damaged file is kept as {copy}");
+        }
+        else if (_recordCount > 64 && _recordCount > Values.Count * 4)
+        {
+            Rewrite();
+        }
+        return OpenForAppend();
+    }
+
+    private FileStream OpenForAppend()
+    {
+        var file = new FileStream(_path, FileMode.Open, FileAccess.ReadWrite, FileShare.Read, 1, FileOptions.None);
+        if (!OperatingSystem.IsWindows() && File.GetUnixFileMode(file.SafeFileHandle) != OwnerOnly)
+        {
+            File.SetUnixFileMode(file.SafeFileHandle, OwnerOnly);
         }
         file.Seek(0, SeekOrigin.End);
         return file;
     }
 
-    /// <summary>Reads records into the value table; returns the length of the intact prefix.</summary>
-    private long Parse(ReadOnlySpan<byte> data)
+    /// <summary>What reading found: whether the file is damaged, and how.</summary>
+    private readonly record struct Scan(bool HeaderDamaged, long SkippedBytes, int DamagedSpans)
     {
-        if (data.Length < HeaderSize || !data[..4].SequenceEqual(Magic) || data[4] != Version)
-        {
-            return 0;
-        }
-        int pos = HeaderSize;
-        while (pos < data.Length)
-        {
-            int start = pos;
-            if (data.Length - pos < 3)
-            {
-                break;
-            }
-            var kind = (SaveValueKind)data[pos];
-            int keyLength = BinaryPrimitives.ReadUInt16LittleEndian(data[(pos + 1)..]);
-            int total = 1 + 2 + keyLength + 4 + 4;
-            if (data.Length - start < total || (kind != SaveValueKind.Int && kind != SaveValueKind.Float))
-            {
-                break;
-            }
-            ReadOnlySpan<byte> body = data.Slice(start, total - 4);
-            uint crc = BinaryPrimitives.ReadUInt32LittleEndian(data[(start + total - 4)..]);
-            if (Crc32.Compute(body) != crc)
-            {
-                break;
-            }
-            string key = Encoding.UTF8.GetString(body.Slice(3, keyLength));
-            int bits = BinaryPrimitives.ReadInt32LittleEndian(body[(3 + keyLength)..]);
-            Values[key] = (kind, bits);
-            _recordCount++;
-            pos = start + total;
-        }
-        return pos;
+        public bool IsDamaged => HeaderDamaged || SkippedBytes > 0;
+
+        public string Describe(long length) =>
+            length == 0 ? "the file is empty"
+            : HeaderDamaged && SkippedBytes == length - HeaderSize && length > HeaderSize ? "nothing in it reads as a journal"
+            : HeaderDamaged && SkippedBytes == 0 ? "its header is damaged"
+            : $"{(HeaderDamaged ? "its header and " : string.Empty)}{SkippedBytes} bytes in {DamagedSpans} place(s) do not check out";
     }
 
-    private void Compact()
+    /// <summary>
+    /// Reads every record that checks out into the value table, stepping past damage; a damaged header
+    /// still lets the records after it be read.
+    /// </summary>
+    private Scan Parse(ReadOnlySpan<byte> data)
+    {
+        bool headerDamaged = data.Length < HeaderSize || !data[..4].SequenceEqual(Magic) || data[4] != Version;
+        if (data.Length < HeaderSize)
+        {
+            return new Scan(true, data.Length, data.Length > 0 ? 1 : 0);
+        }
+        int pos = HeaderSize;
+        long skipped = 0;
+        int spans = 0;
+        while (pos < data.Length)
+        {
+            if (TryReadRecord(data, pos, out int total))
+            {
+                pos += total;
+                continue;
+            }
+            // Step past the damage to the next offset where a whole record checks out again.
+            int resume = pos + 1;
+            while (resume < data.Length && !TryReadRecord(data, resume, out _, apply: false))
+            {
+                resume++;
+            }
+            skipped += resume - pos;
+            spans++;
+            pos = resume;
+        }
+        return new Scan(headerDamaged, skipped, spans);
+    }
+
+    /// <summary>True when a whole record that passes its checksum starts at <paramref name="start"/>; applies it unless told not to.</summary>
+    private bool TryReadRecord(ReadOnlySpan<byte> data, int start, out int total, bool apply = true)
+    {
+        total = 0;
+        if (data.Length - start < 3)
+        {
+            return false;
+        }
+        var kind = (SaveValueKind)data[start];
+        if (kind != SaveValueKind.Int && kind != SaveValueKind.Float)
+        {
+            return false;
+        }
+        int keyLength = BinaryPrimitives.ReadUInt16LittleEndian(data[(start + 1)..]);
+        int length = 1 + 2 + keyLength + 4 + 4;
+        if (data.Length - start < length)
+        {
+            return false;
+        }
+        ReadOnlySpan<byte> body = data.Slice(start, length - 4);
+        if (Crc32.Compute(body) != BinaryPrimitives.ReadUInt32LittleEndian(data[(start + length - 4)..]))
+        {
+            return false;
+        }
+        total = length;
+        if (apply)
+        {
+            string key = Encoding.UTF8.GetString(body.Slice(3, keyLength));
+            Values[key] = (kind, BinaryPrimitives.ReadInt32LittleEndian(body[(3 + keyLength)..]));
+            _recordCount++;
+        }
+        return true;
+    }
+
+    /// <summary>Writes the damaged bytes to a dated file beside the journal and syncs it; returns its path.</summary>
+    private string KeepDamagedCopy(byte[] data)
+    {
+        string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        string copy = $"{_path}.damaged-{stamp}";
+        for (int n = 2; File.Exists(copy); n++)
+        {
+            copy = $"{_path}.damaged-{stamp}-{n}";
+        }
+        try
+        {
+            using var output = CreateOwnerOnly(copy, FileMode.CreateNew);
+            output.Write(data);
+            output.Flush();
+            _syncToDisk(output);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new IOException($"the save journal {_path} is damaged and no copy of it could be kept ({e.Message})", e);
+        }
+        return copy;
+    }
+
+    /// <summary>Writes the live values to a temporary file, syncs it and renames it over the journal.</summary>
+    private void Rewrite()
     {
         string temp = _path + ".tmp";
-        using (var output = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+        using (var output = CreateOwnerOnly(temp, FileMode.Create))
         {
             Span<byte> header = stackalloc byte[HeaderSize];
             Magic.CopyTo(header);
@@ -139,13 +225,27 @@ public sealed class JournalSaveStore : SaveStoreBase, IDisposable
             {
                 output.Write(EncodeRecord(key, value.Kind, value.Bits));
             }
-            output.Flush(flushToDisk: true);
+            output.Flush();
+            _syncToDisk(output);
         }
-        _file.Dispose();
         File.Move(temp, _path, overwrite: true);
         _recordCount = Values.Count;
-        _file = new FileStream(_path, FileMode.Open, FileAccess.ReadWrite, FileShare.Read, 1, FileOptions.None);
-        _file.Seek(0, SeekOrigin.End);
+    }
+
+    private static FileStream CreateOwnerOnly(string path, FileMode mode)
+    {
+        var options = new FileStreamOptions { Mode = mode, Access = FileAccess.Write, Share = FileShare.None };
+        if (!OperatingSystem.IsWindows())
+        {
+            options.UnixCreateMode = OwnerOnly;
+        }
+        var file = new FileStream(path, options);
+        // The umask may have taken bits away, and a leftover file keeps the mode it had.
+        if (!OperatingSystem.IsWindows() && File.GetUnixFileMode(file.SafeFileHandle) != OwnerOnly)
+        {
+            File.SetUnixFileMode(file.SafeFileHandle, OwnerOnly);
+        }
+        return file;
     }
 
     private static byte[] EncodeRecord(string key, SaveValueKind kind, int bits)

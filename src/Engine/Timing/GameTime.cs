@@ -3,7 +3,8 @@ namespace Engine.Timing;
 /// <summary>
 /// The clock of one <see cref="World"/>. Game time advances only when the host steps a frame, by the
 /// frame time it passes in, and is never scaled; real time comes from an injected
-/// <see cref="IRealTimeClock"/> and is meant only for server time-outs. Nothing here is static, so a
+/// <see cref="IRealTimeClock"/> and is meant only for server time-outs and for the per-frame work budget
+/// (<see cref="FrameWorkBudget"/>). Nothing here is static, so a
 /// test steps frames by hand and reads exactly the values it set.
 /// </summary>
 public sealed class GameTime
@@ -31,11 +32,25 @@ public sealed class GameTime
     /// <summary>The frame rate the game asks the host for. Headless hosts step a fixed 1/60 s whatever it says.</summary>
     public int TargetFrameRate { get; set; } = 60;
 
+    /// <summary>
+    /// Real seconds a frame may spend going straight on with work that is already finished (a frame routine
+    /// that yields an operation which is already done continues at once while the frame is inside this
+    /// budget), so a run of instant loads takes a few frames instead of one frame each, while the screen
+    /// still draws between them. 8 ms by default, half a 60 Hz frame.
+    /// </summary>
+    public double FrameWorkBudget { get; set; } = 0.008;
+
+    /// <summary>Real seconds since the current frame began.</summary>
+    public double FrameRealTimeElapsed => _realTime.Seconds - _frameStartRealTime;
+
+    private double _frameStartRealTime;
+
     internal void BeginFrame(float deltaTime)
     {
         DeltaTime = deltaTime;
         Time += deltaTime;
         FrameCount++;
+        _frameStartRealTime = _realTime.Seconds;
     }
 }
 

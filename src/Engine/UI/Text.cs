@@ -77,6 +77,10 @@ public sealed class Text : Graphic
     /// <summary>The lines as they are laid out for the current rectangle, measured with <paramref name="measurer"/>.</summary>
     public IReadOnlyList<string> GetLines(ITextMeasurer measurer) => Layout(measurer, RectTransform.Rect.Width).Lines;
 
+    /// <summary>The height the text's lines take at the current rectangle's width, measured with <paramref name="measurer"/>.</summary>
+    public float PreferredHeight(ITextMeasurer measurer) =>
+        Value.Length == 0 ? 0f : Layout(measurer, RectTransform.Rect.Width).Lines.Length * measurer.LineHeight(FontSize) * LineSpacing;
+
     internal override void Paint(UiPainter painter, in UiElement element)
     {
         var color = DrawColor(element.Alpha);

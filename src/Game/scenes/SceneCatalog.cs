@@ -22,8 +22,10 @@ public static class SceneCatalog
         world.Scenes.Register(ApiTestScene.Name, ApiTestScene.Build);
         world.Scenes.Register(GalleryScene.Name, GalleryScene.Build);
         world.Scenes.Register(ModelGalleryScene.Name, ModelGalleryScene.Build);
+        world.Scenes.Register(ChatScene.Name, ChatScene.Build);
         world.Scenes.Register(AssetBundleLoadingScene.Name, AssetBundleLoadingScene.Build);
-        world.Scenes.Register(StandInScenes.ScenarioName, StandInScenes.BuildScenario);
+        world.Scenes.Register(AdvScene.Name, AdvScene.Build);
+        world.Scenes.Register(PrologueStandScene.Name, PrologueStandScene.Build);
         world.Scenes.Register(StandInScenes.HomeName, StandInScenes.BuildHome);
         world.Scenes.Register(StageSelectScene.Name, StageSelectScene.Build);
         world.Scenes.Register(GachaScenes.PerformanceName, GachaScenes.BuildPerformance);

@@ -8,47 +8,14 @@ using Engine.UI;
 namespace Game;
 
 /// <summary>
-/// Small stand-ins for "ADV" and "MainHome" until the scenario player and the home screen are built:
-/// each does what the loading screen's exits rely on (see <see cref="StandInScenarioController"/> and
-/// <see cref="StandInHomeController"/>) and shows a little of the downloaded content, so a run can be
-/// followed on screen.
+/// A small stand-in for "MainHome" until the home screen is built: it does what the scenes leading
+/// home rely on (see <see cref="StandInHomeController"/>) and shows a little of the downloaded content,
+/// so a run can be followed on screen.
 /// </summary>
 internal static class StandInScenes
 {
-    public const string ScenarioName = "ADV";
     public const string HomeName = "MainHome";
 
-    public static void BuildScenario(World world, Scene scene)
-    {
-        var skin = UiSkin.Of(world);
-        var canvas = UiFactory.CreateCanvas(world, "Canvas").GameObject;
-        var backdrop = Backdrop(canvas, CachingAssetBundle.GetAsset<Sprite>("bg_01", "BG_01"), new Color(0.85f, 0.9f, 1f));
-        var portrait = UiFactory.CreateImage(canvas, "Portrait", Color.White, new Vector2(768, 960), new Vector2(0, 40),
-            CachingAssetBundle.GetAsset<Sprite>("l2_101", "L2_101"));
-        portrait.RaycastTarget = false;
-        portrait.GameObject.SetActive(portrait.Sprite is not null);
-        // The message box along the bottom, 48 units from the edges; the name plate sits on its top edge,
-        // drawn after the box so the box never covers it.
-        var box = UiFactory.CreatePanel(canvas, "MessageBox", new Vector2(984, 400), new Vector2(0, 48), anchor: new Vector2(0.5f, 0f));
-        box.RaycastTarget = false;
-        UiFactory.CreateText(box.GameObject, "Line", "ここから物語が始まります。\n（シナリオはまだ準備中です）", 40, new Vector2(888, 200), new Vector2(0, 8), TextAnchor.UpperLeft, skin.Ink);
-        UiFactory.CreateText(box.GameObject, "Hint", "タップで進む ▼", 32, new Vector2(888, 56), new Vector2(0, -136), TextAnchor.MiddleRight, skin.Accent);
-        var plate = UiFactory.CreateImage(box.GameObject, "NamePlate", skin.Accent, new Vector2(336, 88), new Vector2(224, 0), anchor: new Vector2(0f, 1f));
-        // Centred on the box's top edge, half over it.
-        plate.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
-        plate.RectTransform.AnchoredPosition = new Vector2(216, 0);
-        UiSkin.Apply(plate, skin.PrimaryButton?.Normal, skin.Accent);
-        plate.RaycastTarget = false;
-        UiFactory.CreateText(plate.GameObject, "Name", "プロローグ", 44, Vector2.Zero, Vector2.Zero, TextAnchor.MiddleCenter, skin.OnAccent)
-            .RectTransform.Stretch();
-
-        // The whole screen is the tap target that moves on.
-        var tap = backdrop.GameObject.AddComponent<Button>();
-        var foreground = Curtain(canvas);
-        var controller = canvas.AddComponent<StandInScenarioController>();
-        controller.m_Foreground = foreground;
-        tap.OnClick.AddListener(controller.OnClickNext);
-    }
 
     public static void BuildHome(World world, Scene scene)
     {
@@ -127,13 +94,5 @@ internal static class StandInScenes
         var image = UiFactory.CreateImage(canvas, "Background", sprite is null ? fallback : Color.White, Vector2.Zero, Vector2.Zero, sprite);
         image.RectTransform.Stretch();
         return image;
-    }
-
-    private static Image Curtain(GameObject canvas)
-    {
-        var curtain = UiFactory.CreateImage(canvas, "Foreground", Color.Black.WithAlpha(0f), Vector2.Zero, Vector2.Zero);
-        curtain.RectTransform.Stretch();
-        curtain.GameObject.SetActive(false);
-        return curtain;
     }
 }

@@ -1,6 +1,5 @@
 using System.Security.Cryptography;
 using System.Text;
-using System.Text.RegularExpressions;
 
 namespace Game;
 
@@ -21,18 +20,41 @@ internal static class RequestHash
     /// <summary>The version path segment of every request.</summary>
     public const int Version = 1000;
 
-    // A bracketed, comma-separated list somewhere in the text. The pattern nests quantifiers, so a
-    // backtracking engine takes exponential time on a long text after a "["; the non-backtracking
-    // engine finds the same matches in linear time.
-    private static readonly Regex s_ListPattern = new(
-        @"\[{1}(,*[a-zA-Z0-9]*\s*,*\s*)+\]{1}",
-        RegexOptions.NonBacktracking | RegexOptions.CultureInvariant);
+    /// <summary>
+    /// True when the text holds a bracketed list somewhere: a "[" followed by nothing but commas, ASCII
+    /// letters and digits and white space, up to a "]". This is what the wire's list pattern
+    /// <c>\[{1}(,*[a-zA-Z0-9]*\s*,*\s*)+\]{1}</c> matches anywhere in a text (its group can take each of
+    /// those characters on its own, or nothing); a single scan finds it without building a regex matcher
+    /// on the first request.
+    /// </summary>
+    public static bool HoldsList(string text)
+    {
+        int i = text.IndexOf('[');
+        while (i >= 0)
+        {
+            int j = i + 1;
+            while (j < text.Length && IsListChar(text[j]))
+            {
+                j++;
+            }
+            if (j < text.Length && text[j] == ']')
+            {
+                return true;
+            }
+            // Nothing between i and j is a "[", so the next candidate starts at j or later.
+            i = j < text.Length ? text.IndexOf('[', j) : -1;
+        }
+        return false;
+    }
+
+    // The regex class \s is exactly char.IsWhiteSpace: \f \n \r \t \v, U+0085 and the Z categories.
+    private static bool IsListChar(char c) => c == ',' || char.IsAsciiLetterOrDigit(c) || char.IsWhiteSpace(c);
 
     /// <summary>What one value contributes to the hash: a list text its items without brackets, commas or blanks; any other text itself.</summary>
     public static string ValueText(string? value)
     {
         value ??= string.Empty;
-        if (!s_ListPattern.IsMatch(value))
+        if (!HoldsList(value))
         {
             return value;
         }

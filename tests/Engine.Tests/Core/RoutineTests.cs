@@ -188,6 +188,52 @@ public class RoutineTests
         Assert.Equal(3, operationAt);
     }
 
+    [Fact]
+    public void Operations_already_done_when_yielded_go_on_in_the_same_frame_within_its_work_budget()
+    {
+        var clock = new Timing.ManualRealTimeClock();
+        var world = new World(new WorldOptions { Log = Diagnostics.DebugLog.Capturing(), RealTime = clock });
+        var frames = new Engine.Hosting.FrameStepper(world);
+        var host = world.CreateObject("Host").AddComponent<Host>();
+        world.Time.FrameWorkBudget = 0.008;
+        frames.Step();
+
+        // Each "load" costs 3 ms of real time and is done when it is asked for: the routine goes on past
+        // two in a frame's 8 ms; the third ends past the budget, so the routine resumes after it next frame.
+        var doneAt = new List<long>();
+        IEnumerator Loads()
+        {
+            for (int i = 0; i < 7; i++)
+            {
+                clock.Advance(0.003);
+                yield return new FakeOperation { IsDone = true };
+                doneAt.Add(world.Time.FrameCount);
+            }
+        }
+        // Started inside a frame, as a screen's creation or update would.
+        host.StartRoutine(new DelayedStart(host, Loads()).Run());
+        frames.StepFrames(6);
+        Assert.Equal([2, 2, 3, 3, 3, 4, 4], doneAt);
+
+        // An operation still running when yielded is polled from the next frame, as before.
+        var pending = new FakeOperation();
+        long resumed = -1;
+        host.StartRoutine(WaitOperation(pending, () => resumed = world.Time.FrameCount));
+        pending.IsDone = true;
+        frames.Step();
+        Assert.Equal(world.Time.FrameCount, resumed);
+    }
+
+    // Starts a routine at the start of the next frame's routine phase, so its clock starts with that frame.
+    private sealed class DelayedStart(Host host, IEnumerator inner)
+    {
+        public IEnumerator Run()
+        {
+            yield return null;
+            yield return host.StartRoutine(inner);
+        }
+    }
+
     private sealed class FakeOperation : IAsyncOperation
     {
         public bool IsDone { get; set; }
@@ -217,5 +263,50 @@ public class RoutineTests
         frames.StepFrames(3);
         Assert.Equal([0], steps);
         Assert.False(routine.IsRunning);
+    }
+
+    /// <summary>Starts a routine in its creation step and another in its activation step, journaling their steps and its start by frame.</summary>
+    private sealed class StartsEarly : Component
+    {
+        public List<string> Journal { get; } = new();
+
+        protected override void OnCreate() => StartRoutine(Timed("create"));
+
+        protected override void OnActivate() => StartRoutine(Timed("activate"));
+
+        protected override void OnStart() => Journal.Add($"start@{World.Time.FrameCount}");
+
+        private IEnumerator Timed(string step)
+        {
+            Journal.Add($"{step}0@{World.Time.FrameCount}");
+            // Three frames of 1/60 s.
+            yield return new WaitForSeconds(0.05f);
+            Journal.Add($"{step}1@{World.Time.FrameCount}");
+            yield return new WaitUntil(() => true);
+            Journal.Add($"{step}2@{World.Time.FrameCount}");
+        }
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Routines_started_in_the_creation_and_activation_steps_run_on_before_and_after_the_start(bool inSceneBuild)
+    {
+        var (world, frames) = TestWorlds.Create();
+        StartsEarly? early = null;
+        if (inSceneBuild)
+        {
+            world.Scenes.Register("Test", (w, _) => early = w.CreateObject("Early").AddComponent<StartsEarly>());
+            world.Scenes.LoadImmediately("Test");
+        }
+        else
+        {
+            early = world.CreateObject("Early").AddComponent<StartsEarly>();
+        }
+        // Created and activated, not started: both first steps have run at once.
+        Assert.Equal(["create0@0", "activate0@0"], early!.Journal);
+        frames.StepFrames(6);
+        // They run on like any routine: the delay counts frames 1 to 3 after the yield, the condition is polled from the next frame.
+        Assert.Equal(["create0@0", "activate0@0", "start@1", "create1@3", "activate1@3", "create2@4", "activate2@4"], early.Journal);
     }
 }

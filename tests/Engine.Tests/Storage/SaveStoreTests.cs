@@ -118,7 +118,174 @@ public sealed class SaveStoreTests : IDisposable
         Assert.Equal(0, store.GetInt("A"));
         store.SetInt("A", 4);
         Assert.Equal(4, store.GetInt("A"));
-        Assert.Contains(log.Lines, l => l.Contains("unreadable"));
+        Assert.Contains(log.Lines, l => l.Contains("damaged"));
+    }
+
+    // Four int records A..D of 12 bytes each after the 5-byte header: A at 5, B at 17, C at 29, D at 41.
+    [Theory]
+    [InlineData("flipped header byte", "ABCD")]
+    [InlineData("flipped key byte of the first record", "BCD")]
+    [InlineData("flipped length byte of the second record", "ACD")]
+    [InlineData("flipped value byte of a middle record", "ABD")]
+    [InlineData("truncated tail", "ABC")]
+    [InlineData("empty file", "")]
+    [InlineData("garbage", "")]
+    public void A_damaged_journal_is_copied_aside_and_every_record_that_checks_out_is_kept(string damage, string kept)
+    {
+        using (var store = new JournalSaveStore(JournalPath))
+        {
+            store.SetInt("A", 1);
+            store.SetInt("B", 2);
+            store.SetInt("C", 3);
+            store.SetInt("D", 4);
+        }
+        byte[] bytes = File.ReadAllBytes(JournalPath);
+        Assert.Equal(53, bytes.Length);
+        switch (damage)
+        {
+            case "flipped header byte": bytes[1] ^= 0x10; break;
+            case "flipped key byte of the first record": bytes[5 + 3] ^= 0x01; break;
+            case "flipped length byte of the second record": bytes[17 + 1] ^= 0x40; break;
+            case "flipped value byte of a middle record": bytes[29 + 5] ^= 0x80; break;
+            case "truncated tail": bytes = bytes[..^5]; break;
+            case "empty file": bytes = []; break;
+            case "garbage": bytes = new byte[300]; new Random(7).NextBytes(bytes); break;
+        }
+        File.WriteAllBytes(JournalPath, bytes);
+
+        var log = DebugLog.Capturing();
+        using (var store = new JournalSaveStore(JournalPath, log))
+        {
+            foreach (var (key, value) in new[] { ("A", 1), ("B", 2), ("C", 3), ("D", 4) })
+            {
+                Assert.Equal(kept.Contains(key, StringComparison.Ordinal) ? value : 0, store.GetInt(key));
+            }
+            store.SetInt("E", 5);
+        }
+        string copy = Assert.Single(Directory.GetFiles(_dir, "save.journal.damaged-*"));
+        Assert.Equal(bytes, File.ReadAllBytes(copy));
+        string line = Assert.Single(log.Lines);
+        Assert.Contains("damaged", line);
+        Assert.Contains(copy, line);
+
+        // The rewritten journal reads cleanly: no second copy, nothing logged, the new write is there.
+        var again = DebugLog.Capturing();
+        using (var reopened = new JournalSaveStore(JournalPath, again))
+        {
+            Assert.Equal(5, reopened.GetInt("E"));
+            Assert.Equal(kept.Contains('D', StringComparison.Ordinal) ? 4 : 0, reopened.GetInt("D"));
+        }
+        Assert.Empty(again.Lines);
+        Assert.Single(Directory.GetFiles(_dir, "save.journal.damaged-*"));
+    }
+
+    [Fact]
+    public void A_damaged_journal_whose_copy_cannot_be_kept_is_left_as_it_is()
+    {
+        using (var store = new JournalSaveStore(JournalPath))
+        {
+            store.SetInt("A", 1);
+        }
+        byte[] bytes = File.ReadAllBytes(JournalPath);
+        bytes[1] ^= 0x10;
+        File.WriteAllBytes(JournalPath, bytes);
+        // A copy that cannot be synced counts as not kept.
+        Action<FileStream> failingCopy = file =>
+        {
+            if (file.Name.Contains(".damaged-", StringComparison.Ordinal))
+            {
+                throw new IOException("disk full");
+            }
+        };
+        Assert.Throws<IOException>(() => new JournalSaveStore(JournalPath, syncToDisk: failingCopy));
+        Assert.Equal(bytes, File.ReadAllBytes(JournalPath));
+    }
+
+    [Fact]
+    public void Every_acknowledged_write_is_synced_to_disk_before_it_returns()
+    {
+        var synced = new List<(string Name, long Length)>();
+        using var store = new JournalSaveStore(JournalPath, syncToDisk: file => synced.Add((file.Name, file.Length)));
+        synced.Clear();
+        for (int i = 0; i < 3; i++)
+        {
+            store.SetInt("COIN", i);
+            store.SetFloat("SEVALUE", i / 4f);
+            var last = synced[^1];
+            Assert.Equal(JournalPath, last.Name);
+            Assert.Equal(new FileInfo(JournalPath).Length, last.Length);
+        }
+        Assert.Equal(6, synced.Count);
+    }
+
+    [Theory]
+    [InlineData("compaction")]
+    [InlineData("recovery")]
+    public void A_rewritten_journal_is_synced_before_it_replaces_the_old_one(string why)
+    {
+        using (var store = new JournalSaveStore(JournalPath))
+        {
+            for (int i = 0; i < (why == "compaction" ? 500 : 3); i++)
+            {
+                store.SetInt("STAGEKEY", i);
+            }
+        }
+        if (why == "recovery")
+        {
+            using var file = new FileStream(JournalPath, FileMode.Append);
+            file.Write([1, 9, 9]);
+        }
+        byte[] before = File.ReadAllBytes(JournalPath);
+        var seen = new List<string>();
+        void Observe(FileStream file)
+        {
+            // At the moment a rewritten or kept copy is synced, the journal itself is still the old file.
+            Assert.Equal(before, File.ReadAllBytes(JournalPath));
+            seen.Add(Path.GetFileName(file.Name));
+            if (file.Name.EndsWith(".tmp", StringComparison.Ordinal))
+            {
+                Assert.Equal(file.Length, file.Position);
+            }
+        }
+        using (var store = new JournalSaveStore(JournalPath, syncToDisk: Observe))
+        {
+            Assert.Equal(why == "compaction" ? 499 : 2, store.GetInt("STAGEKEY"));
+        }
+        Assert.Equal("save.journal.tmp", seen[^1]);
+        Assert.Equal(why == "recovery", seen.Exists(n => n.StartsWith("save.journal.damaged-", StringComparison.Ordinal)));
+        Assert.True(new FileInfo(JournalPath).Length < before.Length);
+    }
+
+    [Fact]
+    public void Journal_files_are_readable_by_their_owner_only_whatever_was_there_before()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+        const UnixFileMode ownerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        using (var store = new JournalSaveStore(JournalPath))
+        {
+            store.SetInt("A", 1);
+            Assert.Equal(ownerOnly, File.GetUnixFileMode(JournalPath));
+        }
+        // An older journal left readable by everyone, and a leftover temporary file likewise.
+        File.SetUnixFileMode(JournalPath, ownerOnly | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
+        File.WriteAllText(JournalPath + ".tmp", "left over");
+        File.SetUnixFileMode(JournalPath + ".tmp", ownerOnly | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
+        using (var store = new JournalSaveStore(JournalPath))
+        {
+            Assert.Equal(ownerOnly, File.GetUnixFileMode(JournalPath));
+            for (int i = 0; i < 300; i++)
+            {
+                store.SetInt("A", i);
+            }
+        }
+        // Reopening compacts through the temporary file, which must not keep its old mode.
+        using (new JournalSaveStore(JournalPath))
+        {
+            Assert.Equal(ownerOnly, File.GetUnixFileMode(JournalPath));
+        }
     }
 
     [Fact]

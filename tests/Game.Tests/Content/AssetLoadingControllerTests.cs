@@ -1,6 +1,5 @@
 using Engine;
 using Engine.Audio;
-using Engine.UI;
 
 namespace Game.Tests.Content;
 
@@ -61,6 +60,35 @@ public sealed class AssetLoadingControllerTests : ContentTestBase
         world.Frames.StepFrames(2);
         var plays = world.Audio!.Events.Where(e => e.Kind == AudioCommandKind.Play).Select(e => e.Clip).ToList();
         Assert.Equal(["Stage_BG_003", "COMMON_SE_007"], plays); // the completion sound once, at the end
+    }
+
+    [Fact]
+    public void With_every_bundle_cached_the_list_is_done_in_a_few_frames_without_a_download()
+    {
+        var server = FullServer();
+        var (cold, coldScreen) = Scene(server);
+        cold.StepUntil(() => Shown(coldScreen.m_CompleteButton));
+
+        // The next run: the same cache folder, a fresh process state.
+        AssetManager.instance = null;
+        CachingAssetBundle.Bundles = null;
+        server.Requests.Clear();
+        var (warm, screen) = Scene(server);
+        int frames = 0;
+        for (; frames < 100 && !Shown(screen.m_CompleteButton); frames++)
+        {
+            warm.Frames.Step();
+            if (frames % 4 == 3)
+            {
+                Thread.Sleep(1); // the manifest still comes over the wire
+            }
+        }
+        Assert.True(Shown(screen.m_CompleteButton));
+        Assert.True(frames < 30, $"a warm start took {frames} frames");
+        Assert.Equal(["/Android/Android"], server.Requests.Select(u => u[u.LastIndexOf("/Android/", StringComparison.Ordinal)..]));
+        Assert.Equal(516, CachingAssetBundle.Bundles!.Count);
+        Assert.All(AssetLoadList.Names, n => Assert.NotNull(CachingAssetBundle.Bundles[n]));
+        Assert.Equal("100%", screen.m_Percentage!.Value);
     }
 
     [Fact]
@@ -173,39 +201,5 @@ public sealed class AssetLoadingControllerTests : ContentTestBase
         Assert.Equal(scene, world.World.Scenes.ActiveScene.Name);
         Assert.Equal(prologue, ScenarioData.IsPrologue);
         Assert.Equal(firstAdv ?? 0, screen.m_FirstAdvIndex);
-    }
-}
-
-public sealed class StandInSceneTests : ContentTestBase
-{
-    [Fact]
-    public void The_prologue_stand_in_fades_into_the_home_screen_which_marks_the_first_visit()
-    {
-        var world = new ContentWorld(new FakeContentServer(), CacheFolder, withScreens: true);
-        ScenarioData.IsPrologue = true;
-        world.World.Scenes.LoadImmediately(StandInScenes.ScenarioName);
-        var curtain = world.World.FindByName("Foreground")!.GetComponent<Image>()!;
-
-        world.Frames.StepSeconds(StandInScenarioController.CardSeconds + 0.25);
-        Assert.Equal("ADV", world.World.Scenes.ActiveScene.Name);
-        Assert.InRange(curtain.Color.A, 0.3f, 0.7f);
-        world.Frames.StepSeconds(0.35);
-        Assert.Equal("MainHome", world.World.Scenes.ActiveScene.Name);
-        Assert.False(ScenarioData.IsPrologue);
-        Assert.Equal(1, world.World.Save.GetInt("FIRSTADV"));
-    }
-
-    [Fact]
-    public void A_tap_ends_the_prologue_card_early()
-    {
-        var world = new ContentWorld(new FakeContentServer(), CacheFolder, withScreens: true);
-        ScenarioData.IsPrologue = true;
-        world.World.Scenes.LoadImmediately(StandInScenes.ScenarioName);
-        world.Frames.StepFrames(10);
-        world.Pointer!.Press(540, 600);
-        world.Frames.Step();
-        world.Pointer.Release();
-        world.Frames.StepSeconds(0.6);
-        Assert.Equal("MainHome", world.World.Scenes.ActiveScene.Name);
     }
 }

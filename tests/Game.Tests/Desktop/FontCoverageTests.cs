@@ -8,7 +8,7 @@ namespace Game.Tests.Desktop;
 public sealed class FontCoverageTests
 {
     /// <summary>The code points the font maps to a glyph, read from its character map (formats 4 and 12).</summary>
-    private static HashSet<int> MappedCodePoints(byte[] font)
+    internal static HashSet<int> MappedCodePoints(byte[] font)
     {
         var data = font.AsSpan();
         int tables = BinaryPrimitives.ReadUInt16BigEndian(data[4..]);

@@ -95,4 +95,54 @@ public sealed class InputScriptTests : IDisposable
         Assert.Equal(2, code);
         Assert.Contains(message, stderr.ToString().Replace(_dataDir + Path.DirectorySeparatorChar, string.Empty));
     }
+
+    [Fact]
+    public void The_first_run_script_taps_Start_and_Complete_in_their_middles()
+    {
+        string root = AppContext.BaseDirectory;
+        while (!File.Exists(Path.Combine(root, "Game.slnx")))
+        {
+            root = Path.GetDirectoryName(root) ?? throw new InvalidOperationException("no repository above the tests");
+        }
+        var (steps, error) = InputScript.Load(Path.Combine(root, "first-run.txt"));
+        Assert.True(steps is not null, error);
+        var taps = new List<(string Scene, float X, float Y)>();
+        string scene = string.Empty;
+        foreach (var step in steps!)
+        {
+            if (step.Kind == ScriptedInputKind.Scene)
+            {
+                scene = step.Scene!;
+            }
+            else if (step.Kind == ScriptedInputKind.Click)
+            {
+                taps.Add((scene, step.X, step.Y));
+            }
+        }
+        // The script goes on through the prologue; the buttons checked here are the two before it.
+        taps = taps.Where(t => t.Scene is TitleScene.Name or AssetBundleLoadingScene.Name).ToList();
+        Assert.Equal([TitleScene.Name, AssetBundleLoadingScene.Name], taps.Select(t => t.Scene));
+
+        var (session, openError) = GameSession.Open(_dataDir, Engine.Diagnostics.DebugLog.Capturing(), environment: _ => null);
+        Assert.True(session is not null, openError);
+        using (session)
+        {
+            var world = session!.World;
+            Engine.Hosting.EngineServices.Install(world, Engine.Hosting.EngineBackends.Headless());
+            foreach (var (name, x, y) in taps)
+            {
+                world.Scenes.LoadImmediately(name);
+                Engine.UI.Button? button = name == TitleScene.Name
+                    ? world.FindAll<TitleController>().Single().m_StartButton
+                    : world.FindAll<AssetLoadingController>().Single().m_CompleteButton;
+                var corners = new System.Numerics.Vector3[4];
+                button!.GetComponent<Engine.UI.RectTransform>()!.GetCanvasCorners(corners);
+                // Canvas corners are y up from the bottom; the script counts y down from the top.
+                float midX = (corners[0].X + corners[2].X) / 2, midY = Engine.Graphics.Display.ReferenceHeight - (corners[0].Y + corners[2].Y) / 2;
+                float width = corners[2].X - corners[0].X, height = corners[2].Y - corners[0].Y;
+                Assert.True(Math.Abs(x - midX) <= width / 10 && Math.Abs(y - midY) <= height / 10,
+                    $"{name}: the tap at {x},{y} is not in the middle of the button ({midX},{midY}, {width} x {height})");
+            }
+        }
+    }
 }

@@ -40,6 +40,46 @@ public sealed class ProgramTests : IDisposable
         Assert.True(File.Exists(Path.Combine(_dataDir, "save.journal")));
     }
 
+    [Theory]
+    [InlineData("a file")]
+    [InlineData("under a file")]
+    [InlineData("/proc/x")]
+    public void A_data_folder_that_cannot_be_used_is_named_in_one_line_and_ends_the_run_with_2(string where)
+    {
+        if (where == "/proc/x" && !OperatingSystem.IsLinux())
+        {
+            return;
+        }
+        string blocker = Path.Combine(_dataDir, "in-the-way");
+        File.WriteAllText(blocker, "not a folder");
+        string folder = where switch
+        {
+            "a file" => blocker,
+            "under a file" => Path.Combine(blocker, "data"),
+            _ => where,
+        };
+        var stderr = new StringWriter();
+        int code = Program.Run(new LaunchOptions { Headless = true, Frames = 1, DataDir = folder }, new StringWriter(), stderr);
+        Assert.Equal(2, code);
+        string line = Assert.Single(stderr.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains($"'{folder}'", line);
+    }
+
+    [Fact]
+    public void A_new_data_folder_and_its_save_journal_are_private_to_the_user()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+        string folder = Path.Combine(_dataDir, "new", "data");
+        int code = Program.Run(new LaunchOptions { Headless = true, Frames = 1, DataDir = folder }, new StringWriter(), new StringWriter());
+        Assert.Equal(0, code);
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(folder));
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(Path.Combine(folder, "save.journal")));
+        Assert.Empty(Directory.GetFiles(folder, ".write-test-*"));
+    }
+
     [Fact]
     public void An_unknown_start_scene_is_refused()
     {

@@ -57,7 +57,7 @@ public sealed class FirstRunTests(BuiltContent content) : IClassFixture<BuiltCon
     {
         var frames = new FrameStepper(world);
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        bool tappedStart = false, tappedComplete = false;
+        bool tappedStart = false, tappedComplete = false, skippedPrologue = false;
         while (scenes[^1] != StandInScenes.HomeName && clock.Elapsed < TimeSpan.FromSeconds(90))
         {
             frames.Step();
@@ -73,6 +73,13 @@ public sealed class FirstRunTests(BuiltContent content) : IClassFixture<BuiltCon
                 complete.OnClick.Invoke();
                 tappedComplete = true;
             }
+            // The prologue: once its first line is up, skip-all leaves for the home screen.
+            if (!skippedPrologue && world.FindByName("AllSkipButton")?.GetComponent<Button>() is { } skipAll
+                && skipAll.GameObject.ActiveInHierarchy)
+            {
+                skipAll.OnClick.Invoke();
+                skippedPrologue = true;
+            }
             if (scenes[^1] is TitleScene.Name or AssetBundleLoadingScene.Name)
             {
                 Thread.Sleep(1);
@@ -87,6 +94,8 @@ public sealed class FirstRunTests(BuiltContent content) : IClassFixture<BuiltCon
         var (firstScenes, firstLog, firstSave) = Play();
         Assert.Equal(["Logo", "Title", "AssetBundleLoading", "ADV", "MainHome"], firstScenes);
         Assert.Contains(firstLog, l => l.Contains("RegisterDto"));
+        // The scenario player played the prologue's first line before it was skipped.
+        Assert.Contains("Count0", firstLog);
         Assert.NotEqual(0, firstSave.GetInt("USERID"));
         Assert.Equal(1, firstSave.GetInt("FIRSTADV"));
         Assert.Equal(516, CachingAssetBundle.Bundles!.Count);

@@ -94,6 +94,47 @@ public sealed class RequestHashTests
     }
 
     [Theory]
+    [InlineData("[0, 1, 2]")]
+    [InlineData("[]")]
+    [InlineData("x[a b]y")]
+    [InlineData("[[1]")]
+    [InlineData("[1][")]
+    [InlineData("[1,\t2\n,3]")]
+    [InlineData("[1\u30002]")]
+    [InlineData("[1\u00852]")]
+    [InlineData("[1\u200b2]")]
+    [InlineData("[1;2]")]
+    [InlineData("[é]")]
+    [InlineData("[1-2] [a]")]
+    [InlineData("]1[")]
+    [InlineData("[１]")]
+    [InlineData("plain")]
+    [InlineData("")]
+    public void The_list_scanner_finds_exactly_what_the_list_pattern_matches(string text) =>
+        Assert.Equal(s_listPattern.IsMatch(text), RequestHash.HoldsList(text));
+
+    // The wire's list pattern, kept here as the reference the scanner must agree with.
+    private static readonly System.Text.RegularExpressions.Regex s_listPattern = new(@"\[{1}(,*[a-zA-Z0-9]*\s*,*\s*)+\]{1}",
+        System.Text.RegularExpressions.RegexOptions.NonBacktracking | System.Text.RegularExpressions.RegexOptions.CultureInvariant);
+
+    [Fact]
+    public void The_list_scanner_agrees_with_the_list_pattern_on_many_short_texts()
+    {
+        var random = new Random(13);
+        const string alphabet = "[],a Z9\t\u3000\u200b;-é";
+        for (int n = 0; n < 20_000; n++)
+        {
+            var chars = new char[random.Next(0, 9)];
+            for (int k = 0; k < chars.Length; k++)
+            {
+                chars[k] = alphabet[random.Next(alphabet.Length)];
+            }
+            string sample = new(chars);
+            Assert.True(s_listPattern.IsMatch(sample) == RequestHash.HoldsList(sample), $"differs on \"{sample}\"");
+        }
+    }
+
+    [Theory]
     [InlineData("abcde", true)]
     [InlineData("abcd", false)]
     [InlineData("abcdef", false)]
