@@ -78,13 +78,14 @@ internal static class HomeGachaPanel
     private static void BuildVazaIntro(GameObject root, SceneArt art, GachaSceneController controller)
     {
         var intro = UiFactory.CreateDimmer(root, "VazaObject").GameObject;
-        var plate = art.Image(intro, "Plate", "IntroPlate", new Vector2(920f, 1040f), new Vector2(0f, 80f), SceneArt.Paper).GameObject;
-        art.Image(plate, "Vaza", "Vaza", new Vector2(560f, 700f), new Vector2(0f, 120f), new Color(0.72f, 0.23f, 0.29f));
-        SceneArt.Label(plate, "Words", VazaIntroText, 40, new Vector2(800f, 220f), new Vector2(0f, -340f));
+        var plate = art.Image(intro, "Plate", "IntroPlate", new Vector2(920f, 1100f), new Vector2(0f, 60f), SceneArt.Paper).GameObject;
+        art.Image(plate, "Vaza", "Vaza", new Vector2(480f, 600f), new Vector2(0f, 150f), new Color(0.72f, 0.23f, 0.29f));
+        SceneArt.Label(plate, "Words", VazaIntroText, 40, new Vector2(800f, 220f), new Vector2(0f, -280f));
         intro.SetActive(false);
         controller.m_VazaObject = intro;
 
-        var button = SceneArt.Primary(root, "VazaButton", "おねがいする", new Vector2(480f, 136f), new Vector2(0f, -600f));
+        // Drawn on the plate's lower part; a sibling of the introduction, hidden with it.
+        var button = SceneArt.Primary(root, "VazaButton", "おねがいする", new Vector2(480f, 136f), new Vector2(0f, -400f));
         button.GameObject.SetActive(false);
         controller.m_VazaButton = button;
     }
