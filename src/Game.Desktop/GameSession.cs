@@ -105,6 +105,7 @@ public sealed class GameSession : IDisposable
         string? root = contentRoot ?? ContentSetup.ContentRootForServer();
         var serverStart = Task.Run(() => ServerConnection.StartAsync(settings, dataDir, root));
         var world = new World(new WorldOptions { Log = log, Save = save });
+        world.SetService(InformationPageSettings.From(environment ?? Environment.GetEnvironmentVariable));
         SceneCatalog.RegisterAll(world);
         return (new GameSession(world, save, serverStart, dataDir, log, environment), null);
     }

@@ -151,7 +151,8 @@ internal static class Synth
     /// Voice-like blips: a few syllables at the speaker's pitch, with vowel colour and a little vibrato.
     /// Given the <paramref name="word"/> the clip stands for (a name called, an interjection, a battle cry,
     /// in romaji), it has that word's syllables and its tune: a call falls from a high first syllable, a
-    /// question rises at the end, a laugh bounces, and a cry is loud and falls.
+    /// question rises at the end, a laugh bounces, and a cry is loud and falls. Given a whole Japanese line
+    /// instead ("/" between its display lines), it speaks that line (see <see cref="Line"/>).
     /// </summary>
     public static byte[] Voice(string speaker, int n, string? word = null)
     {
@@ -167,6 +168,10 @@ internal static class Synth
             "vaza" => 277,
             _ => 220,
         };
+        if (word is not null && word.Any(ch => ch > 0x7F || ch == '/'))
+        {
+            return Line(word, pitch, random);
+        }
         int syllables = word is null ? 3 + random.Next(0, 6) : Math.Max(1, Morae(word));
         string tune = word switch
         {
@@ -192,20 +197,62 @@ internal static class Synth
                 _ => s == syllables - 1 ? 1.12 : 1,
             };
             double f0 = pitch * (1 + 0.12 * (random.NextDouble() - 0.3)) * contour;
-            double[] vowel = vowels[random.Next(vowels.Length)];
-            int begin = (int)(start * Rate);
-            int length = (int)(syllable * 0.9 * Rate);
-            for (int i = 0; i < length && begin + i < mix.Length; i++)
-            {
-                double t = (double)i / Rate;
-                double env = Math.Sin(Math.PI * i / length);
-                double f = f0 * (1 + 0.015 * Math.Sin(2 * Math.PI * 6 * t));
-                double phase = 2 * Math.PI * f * t;
-                double v = vowel[0] * Math.Sin(phase) + vowel[1] * Math.Sin(2 * phase) + vowel[2] * Math.Sin(3 * phase);
-                mix[begin + i] += (float)((tune == "cry" ? 0.3 : 0.22) * env * v);
-            }
+            Syllable(mix, start, syllable, f0, vowels[random.Next(vowels.Length)], tune == "cry" ? 0.3 : 0.22);
         }
         return Wav(mix);
+    }
+
+    // A spoken line: one syllable per spoken character, a short rest at each comma, stop or line break,
+    // long marks stretching the syllable before them, and the pitch rising at the end of a question or
+    // an exclamation, so the clip lasts as long as its subtitle reads.
+    private static byte[] Line(string line, double pitch, Random random)
+    {
+        const double syllable = 0.11;
+        var starts = new List<double>();
+        double at = 0;
+        foreach (char ch in line)
+        {
+            if (ch is '/' or '。' or '、' or '！' or '？' or '!' or '?' or '…')
+            {
+                at += ch == '/' ? 0.18 : 0.1;
+            }
+            else if (ch is '・' or '〜' or 'ー' or '「' or '」' or '♪')
+            {
+                at += syllable * 0.6;
+            }
+            else
+            {
+                starts.Add(at);
+                at += syllable;
+            }
+        }
+        bool lifts = line.EndsWith('？') || line.EndsWith('?') || line.EndsWith('！') || line.EndsWith('!');
+        float[] mix = new float[(int)((at + 0.25) * Rate)];
+        double[][] vowels = [[1, 0.5, 0.2], [1, 0.2, 0.5], [1, 0.7, 0.1], [1, 0.3, 0.3], [1, 0.6, 0.4]];
+        for (int s = 0; s < starts.Count; s++)
+        {
+            double start = starts[s] + random.NextDouble() * 0.02;
+            bool last = s == starts.Count - 1;
+            double f0 = pitch * (1 + 0.12 * (random.NextDouble() - 0.3)) * (last ? (lifts ? 1.25 : 1.12) : 1);
+            Syllable(mix, start, syllable, f0, vowels[random.Next(vowels.Length)], 0.22);
+        }
+        return Wav(mix);
+    }
+
+    // One sung syllable from <start> s: the pitch with a little vibrato, the vowel's three harmonics, a sine envelope.
+    private static void Syllable(float[] mix, double start, double syllable, double f0, double[] vowel, double volume)
+    {
+        int begin = (int)(start * Rate);
+        int length = (int)(syllable * 0.9 * Rate);
+        for (int i = 0; i < length && begin + i < mix.Length; i++)
+        {
+            double t = (double)i / Rate;
+            double env = Math.Sin(Math.PI * i / length);
+            double f = f0 * (1 + 0.015 * Math.Sin(2 * Math.PI * 6 * t));
+            double phase = 2 * Math.PI * f * t;
+            double v = vowel[0] * Math.Sin(phase) + vowel[1] * Math.Sin(2 * phase) + vowel[2] * Math.Sin(3 * phase);
+            mix[begin + i] += (float)(volume * env * v);
+        }
     }
 
     // The syllables of a romaji word: its vowels, a long vowel counted twice, and a syllabic n.

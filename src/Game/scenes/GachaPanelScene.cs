@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Graphics;
 using Engine.Scenes;
 using Engine.UI;
 
@@ -27,10 +28,17 @@ internal static class GachaPanelScene
         var shopButton = SceneArt.Primary(select, "ShopButton", "ショップ", new Vector2(560f, 176f), new Vector2(0f, 160f), 52);
         var gachaButton = SceneArt.Primary(select, "GachaButton", "ガチャ", new Vector2(560f, 176f), new Vector2(0f, -120f), 52);
 
+        // Each panel on a ground of its own, as the home screen gives them; the gacha panel shows Vaza's
+        // workshop where the home shows its banner and cards.
+        var shopArt = new SceneArt(world, HomeShopPanel.ArtFolder);
         var shop = UiFactory.CreateStretched(canvas, "Shop").GameObject;
+        shopArt.Image(shop, "Background", "ShopBack", Vector2.Zero, Vector2.Zero, new Color(0.93f, 0.95f, 0.9f)).RectTransform.Stretch();
         HomeShopPanel.Build(world, shop, bank, accesser);
         shop.SetActive(false);
+        var gachaArt = new SceneArt(world, HomeGachaPanel.ArtFolder);
         var gacha = UiFactory.CreateStretched(canvas, "Gacha").GameObject;
+        gachaArt.Image(gacha, "Background", "PanelBack", Vector2.Zero, Vector2.Zero, new Color(0.98f, 0.9f, 0.86f)).RectTransform.Stretch();
+        gachaArt.Image(gacha, "Workshop", "Workshop", new Vector2(860f, 900f), new Vector2(0f, 90f), new Color(0.96f, 0.86f, 0.74f));
         HomeGachaPanel.Build(world, gacha, bank, accesser, [shopButton, gachaButton]);
         gacha.SetActive(false);
 

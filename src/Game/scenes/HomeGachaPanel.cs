@@ -9,7 +9,8 @@ namespace Game;
 /// The contents of the home screen's gacha panel: Vaza's workshop with the gacha button and its price,
 /// the information button and pop-up (hidden), Vaza's introduction and its button (hidden; the panel
 /// shows them in her event), the draw's pop-up (root hidden, window at scale (0, 0, 1)) with its message,
-/// Yes and No and the close button apart from them, and the curtain over the screen (hidden, alpha 0).
+/// Yes and No and the close button apart from them, and the curtain over the screen (hidden, alpha 0);
+/// the panel's ground and display are the home's.
 /// The home scene builds the panel's object (inactive until its gacha tab shows it) and calls
 /// <see cref="Build"/> with its sound bank, its game-server client and its tabs, which the panel locks
 /// during Vaza's event.
@@ -35,33 +36,35 @@ internal static class HomeGachaPanel
 
     private static readonly Color s_Accent = new(0.72f, 0.23f, 0.29f);
 
-    /// <summary>Builds the panel's contents under <paramref name="parent"/> and returns its component, wired.</summary>
+    /// <summary>
+    /// Builds the panel's contents under <paramref name="parent"/> (a full-screen panel that brings its own
+    /// ground) and returns its component, wired.
+    /// </summary>
     public static GachaSceneController Build(World world, GameObject parent, SEController? bank, ApiAccesser? accesser, Button?[] globalMenu)
     {
         var art = new SceneArt(world, ArtFolder);
-        var root = UiFactory.CreateStretched(parent, "GachaPanel").GameObject;
+        var root = UiFactory.CreateStretched(parent, "GachaContents").GameObject;
         var controller = root.AddComponent<GachaSceneController>();
         controller.m_SEController = bank;
         controller.m_Accesser = accesser;
         controller.m_GlobalMenu = globalMenu;
 
-        art.Image(root, "Background", "PanelBack", Vector2.Zero, Vector2.Zero, new Color(0.98f, 0.9f, 0.86f)).RectTransform.Stretch();
-        art.Image(root, "Workshop", "Workshop", new Vector2(984f, 1040f), new Vector2(0f, 160f), new Color(0.96f, 0.86f, 0.74f));
-
-        var gacha = UiFactory.CreateButton(root, "GachaButton", string.Empty, new Vector2(720f, 200f), new Vector2(0f, -480f));
+        // The panel's own ground and display (the home's banner and cards) lie under these, between the
+        // title menu and coin bar at the top and the tab bar at the bottom.
+        var gacha = UiFactory.CreateButton(root, "GachaButton", string.Empty, new Vector2(720f, 176f), new Vector2(0f, -408f));
         art.Face(gacha, "GachaButton", s_Accent);
         var label = gacha.GameObject.FindChild("Text")!.GetComponent<Text>()!;
         label.Value = "衣装を依頼する";
-        label.FontSize = 56;
+        label.FontSize = 52;
         label.Color = Color.White;
         controller.m_GachaButton = gacha;
 
-        var pricePlate = UiFactory.CreatePanel(root, "PricePlate", new Vector2(560f, 104f), new Vector2(0f, -636f));
+        var pricePlate = UiFactory.CreatePanel(root, "PricePlate", new Vector2(560f, 96f), new Vector2(0f, -560f));
         pricePlate.RaycastTarget = false;
         art.Image(pricePlate.GameObject, "Coin", "Coin", new Vector2(72f, 72f), new Vector2(-208f, 0f), new Color(0.95f, 0.79f, 0.3f));
         controller.m_CoinText = SceneArt.Label(pricePlate.GameObject, "CoinText", PriceText, 40, new Vector2(400f, 88f), new Vector2(40f, 0f));
 
-        var info = SceneArt.Secondary(root, "GachaInfoButton", "依頼について", new Vector2(320f, 120f), new Vector2(324f, 744f), 36);
+        var info = SceneArt.Secondary(root, "GachaInfoButton", "依頼について", new Vector2(300f, 104f), new Vector2(340f, 640f), 36);
         controller.m_GachaInfoButton = info;
 
         BuildVazaIntro(root, art, controller);

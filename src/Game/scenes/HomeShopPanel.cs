@@ -24,22 +24,26 @@ internal static class HomeShopPanel
         new(0.91f, 0.38f, 0.56f), new(0.31f, 0.61f, 0.88f), new(0.25f, 0.75f, 0.58f), new(0.94f, 0.6f, 0.19f), new(0.56f, 0.42f, 0.85f),
     ];
 
-    /// <summary>Builds the panel's contents under <paramref name="parent"/> and returns its component, wired.</summary>
+    /// <summary>
+    /// Builds the panel's contents under <paramref name="parent"/> (a full-screen panel that brings its own
+    /// ground) and returns its component, wired.
+    /// </summary>
     public static ShopController Build(World world, GameObject parent, SEController? bank, ApiAccesser? accesser)
     {
         var art = new SceneArt(world, ArtFolder);
-        var root = UiFactory.CreateStretched(parent, "ShopPanel").GameObject;
+        var root = UiFactory.CreateStretched(parent, "ShopContents").GameObject;
         var shop = root.AddComponent<ShopController>();
         shop.m_SEController = bank;
         shop.m_Accesser = accesser;
 
-        art.Image(root, "Background", "ShopBack", Vector2.Zero, Vector2.Zero, new Color(0.93f, 0.95f, 0.9f)).RectTransform.Stretch();
-        art.Image(root, "Sign", "Sign", new Vector2(880f, 220f), new Vector2(0f, 640f), SceneArt.Paper);
+        // The panel's own ground lies under these, between the title menu and coin bar at the top and the
+        // tab bar at the bottom.
+        art.Image(root, "Sign", "Sign", new Vector2(800f, 200f), new Vector2(0f, 596f), SceneArt.Paper);
 
         BuildLineUp(root, art, shop);
         BuildExchangeView(root, art, shop);
 
-        var tab = UiFactory.CreateButton(root, "ItemTab", "着物と交換", new Vector2(440f, 128f), new Vector2(0f, 456f), 44);
+        var tab = UiFactory.CreateButton(root, "ItemTab", "着物と交換", new Vector2(440f, 120f), new Vector2(0f, 420f), 44);
         shop.m_ItemTab = tab;
         // Drawn at half strength until pressed; the press turns it full.
         tab.GetComponent<Image>()!.SetAlpha(0.6f);
@@ -51,7 +55,7 @@ internal static class HomeShopPanel
     // What the shop shows before the tab: the kimonos it trades, in a scrolled list.
     private static void BuildLineUp(GameObject root, SceneArt art, ShopController shop)
     {
-        var view = UiFactory.CreateScrollView(root, "LineUp", new Vector2(920f, 1040f), new Vector2(0f, -160f));
+        var view = UiFactory.CreateScrollView(root, "LineUp", new Vector2(920f, 1000f), new Vector2(0f, -172f));
         view.GetComponent<Image>()!.Color = SceneArt.Paper;
         view.VerticalScrollbarVisibility = ScrollbarVisibility.Permanent;
         var content = view.Content!;
@@ -75,14 +79,14 @@ internal static class HomeShopPanel
     private static void BuildExchangeView(GameObject root, SceneArt art, ShopController shop)
     {
         // An opaque ground over the line-up's whole rectangle, with the board drawn on it.
-        var ground = UiFactory.CreateImage(root, "ItemView", SceneArt.Paper, new Vector2(920f, 1040f), new Vector2(0f, -160f));
+        var ground = UiFactory.CreateImage(root, "ItemView", SceneArt.Paper, new Vector2(920f, 1000f), new Vector2(0f, -172f));
         var view = ground.GameObject;
-        art.Image(view, "Board", "ExchangeBoard", new Vector2(920f, 1040f), Vector2.Zero, SceneArt.Paper);
-        art.Image(view, "Ticket", "Ticket", new Vector2(216f, 120f), new Vector2(-300f, 420f), new Color(0.95f, 0.79f, 0.3f));
-        SceneArt.Label(view, "Hint", "チケットを1枚使って\n着物と交換します", 36, new Vector2(520f, 120f), new Vector2(110f, 420f), TextAnchor.MiddleLeft);
+        art.Image(view, "Board", "ExchangeBoard", new Vector2(920f, 1000f), Vector2.Zero, SceneArt.Paper);
+        art.Image(view, "Ticket", "Ticket", new Vector2(216f, 120f), new Vector2(-300f, 380f), new Color(0.95f, 0.79f, 0.3f));
+        SceneArt.Label(view, "Hint", "チケットを1枚使って\n着物と交換します", 36, new Vector2(520f, 120f), new Vector2(110f, 380f), TextAnchor.MiddleLeft);
         for (int i = 0; i < 5; i++)
         {
-            var button = UiFactory.CreateButton(view, $"SSRChangeButton{i + 1}", string.Empty, new Vector2(840f, 136f), new Vector2(0f, 236f - i * 156f));
+            var button = UiFactory.CreateButton(view, $"SSRChangeButton{i + 1}", string.Empty, new Vector2(840f, 136f), new Vector2(0f, 200f - i * 152f));
             art.Face(button, $"ExchangeButton{i + 1}", s_Colours[i]);
             var label = button.GameObject.FindChild("Text")!.GetComponent<Text>()!;
             label.RectTransform.OffsetMin = new Vector2(200f, 0f);

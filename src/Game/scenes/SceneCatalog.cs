@@ -26,7 +26,8 @@ public static class SceneCatalog
         world.Scenes.Register(AssetBundleLoadingScene.Name, AssetBundleLoadingScene.Build);
         world.Scenes.Register(AdvScene.Name, AdvScene.Build);
         world.Scenes.Register(PrologueStandScene.Name, PrologueStandScene.Build);
-        world.Scenes.Register(StandInScenes.HomeName, StandInScenes.BuildHome);
+        world.Scenes.Register(MainHomeScene.Name, MainHomeScene.Build);
+        world.Scenes.Register(HomeLegacyScene.Name, HomeLegacyScene.Build);
         world.Scenes.Register(StageSelectScene.Name, StageSelectScene.Build);
         world.Scenes.Register(GachaScenes.PerformanceName, GachaScenes.BuildPerformance);
         world.Scenes.Register(GachaScenes.ResultName, GachaScenes.BuildResult);

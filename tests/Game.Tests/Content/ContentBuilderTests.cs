@@ -117,6 +117,14 @@ public sealed class ContentBuilderTests(BuiltContent content)
     [InlineData("r501_j_02", "r501_j_02", AssetKind.Sprite)]
     [InlineData("y201_st_01", "y201_st_01", AssetKind.Sprite)]
     [InlineData("a301_a_01", "a301_a_01", AssetKind.Sprite)]
+    [InlineData("cb_5", "cb_5", AssetKind.Sprite)]
+    [InlineData("gachabanner_001", "gachabanner", AssetKind.Sprite)]
+    [InlineData("bg_02", "BG_02", AssetKind.Sprite)]
+    [InlineData("bg_03", "BG_03", AssetKind.Sprite)]
+    [InlineData("l2_801", "vaza_v1", AssetKind.Sprite)]
+    [InlineData("nr", "nr", AssetKind.Sprite)]
+    [InlineData("home_bg_002", "Home_BG_002", AssetKind.SoundClip)]
+    [InlineData("dazer_live2d", "Dazer_live2D", AssetKind.Texture)]
     public void The_screens_find_their_assets_under_the_names_they_use(string bundle, string asset, AssetKind kind)
     {
         var loaded = AssetBundle.LoadFromMemory(File.ReadAllBytes(Path.Combine(content.Platform, bundle)), bundle, null, out _)!;

@@ -34,7 +34,7 @@ public sealed class FirstRunTests(BuiltContent content) : IClassFixture<BuiltCon
         TitleController.m_IsInitStatic = false;
     }
 
-    private (List<string> Scenes, IReadOnlyList<string> Log, ISaveStore Save) Play()
+    private (List<string> Scenes, IReadOnlyList<string> Log, ISaveStore Save, (bool Notice, string? Subtitle) Home) Play()
     {
         ResetProcessState();
         var log = DebugLog.Capturing();
@@ -48,7 +48,7 @@ public sealed class FirstRunTests(BuiltContent content) : IClassFixture<BuiltCon
             world.Scenes.SceneLoaded += s => scenes.Add(s.Name);
             world.Scenes.LoadImmediately(SceneCatalog.FirstScene);
             Drive(world, scenes);
-            return (scenes, log.Lines, new MemoryCopy(session.Save));
+            return (scenes, log.Lines, new MemoryCopy(session.Save), HomeShows(world));
         }
     }
 
@@ -58,7 +58,7 @@ public sealed class FirstRunTests(BuiltContent content) : IClassFixture<BuiltCon
         var frames = new FrameStepper(world);
         var clock = System.Diagnostics.Stopwatch.StartNew();
         bool tappedStart = false, tappedComplete = false, skippedPrologue = false;
-        while (scenes[^1] != StandInScenes.HomeName && clock.Elapsed < TimeSpan.FromSeconds(90))
+        while (scenes[^1] != MainHomeScene.Name && clock.Elapsed < TimeSpan.FromSeconds(90))
         {
             frames.Step();
             if (!tappedStart && world.FindByName("StartButton")?.GetComponent<Button>() is { } start
@@ -85,13 +85,26 @@ public sealed class FirstRunTests(BuiltContent content) : IClassFixture<BuiltCon
                 Thread.Sleep(1);
             }
         }
+        // The home screen's entry: the home sync, the fades, the first notice on the first run, the greeting.
+        while (world.FindByName("Canvas")?.GetComponent<AlphaHomeController>() is { } home
+            && home.m_VoiceButton!.OnClick.ListenerCount == 0 && clock.Elapsed < TimeSpan.FromSeconds(90))
+        {
+            frames.Step();
+            Thread.Sleep(1);
+        }
         frames.StepFrames(5);
     }
+
+    /// <summary>What the home screen shows at the end of the run: whether the first notice is open, and the subtitle.</summary>
+    private static (bool Notice, string? Subtitle) HomeShows(World world) =>
+        world.FindByName("Canvas")?.GetComponent<AlphaHomeController>() is { } home
+            ? (home.m_FirstInfoPop!.ActiveSelf, home.m_VoiceText!.Value)
+            : (false, null);
 
     [Fact]
     public void The_first_run_registers_and_plays_the_prologue_and_the_next_run_goes_straight_home()
     {
-        var (firstScenes, firstLog, firstSave) = Play();
+        var (firstScenes, firstLog, firstSave, firstHome) = Play();
         Assert.Equal(["Logo", "Title", "AssetBundleLoading", "ADV", "MainHome"], firstScenes);
         Assert.Contains(firstLog, l => l.Contains("RegisterDto"));
         // The scenario player played the prologue's first line before it was skipped.
@@ -101,10 +114,14 @@ public sealed class FirstRunTests(BuiltContent content) : IClassFixture<BuiltCon
         Assert.Equal(516, CachingAssetBundle.Bundles!.Count);
         Assert.DoesNotContain(CachingAssetBundle.Bundles.Values, bundle => bundle is null);
 
-        var (secondScenes, secondLog, secondSave) = Play();
+        // The real home screen: its first notice open over the greeting of the chosen heroine.
+        Assert.Equal((true, HomeVoiceTextController.GetZurevoVoice[0]), firstHome);
+
+        var (secondScenes, secondLog, secondSave, secondHome) = Play();
         Assert.Equal(["Logo", "Title", "AssetBundleLoading", "MainHome"], secondScenes);
         Assert.DoesNotContain(secondLog, l => l.Contains("RegisterDto"));
         Assert.Equal(firstSave.GetInt("USERID"), secondSave.GetInt("USERID"));
+        Assert.False(secondHome.Notice);
     }
 
     /// <summary>A snapshot of the values the test reads, taken before the journal is closed.</summary>

@@ -97,7 +97,7 @@ internal sealed class GachaWorld : SceneTestWorld
         Load(GachaPanelScene.Name);
         Press(Find<Button>("GachaButton"));
         Frames.Step();
-        return Find<GachaSceneController>("GachaPanel");
+        return Find<GachaSceneController>("GachaContents");
     }
 
     /// <summary>Loads "GachaPanel" and shows the shop panel through the switch; returns the panel's component.</summary>
@@ -106,7 +106,7 @@ internal sealed class GachaWorld : SceneTestWorld
         Load(GachaPanelScene.Name);
         Press(Find<Button>("ShopButton"));
         Frames.Step();
-        return Find<ShopController>("ShopPanel");
+        return Find<ShopController>("ShopContents");
     }
 
     /// <summary>A press as the pointer makes it: nothing unless the button is shown, enabled and interactable.</summary>

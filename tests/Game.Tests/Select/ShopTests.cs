@@ -181,13 +181,18 @@ public sealed class ShopTests
     }
 
     [Theory]
-    [InlineData("ShopButton")]
-    [InlineData("GachaButton")]
-    public void The_switch_shows_one_view_with_Back_and_Back_shows_the_selection_again(string open)
+    [InlineData(GachaPanelScene.Name, "Canvas", "ShopButton")]
+    [InlineData(GachaPanelScene.Name, "Canvas", "GachaButton")]
+    [InlineData(HomeLegacyScene.Name, "ShopSwitch", "ShopButton")]
+    [InlineData(HomeLegacyScene.Name, "ShopSwitch", "GachaButton")]
+    public void The_switch_shows_one_view_with_Back_and_Back_shows_the_selection_again(string scene, string holder, string open)
     {
         using var w = new GachaWorld();
-        w.Load(GachaPanelScene.Name);
-        var switcher = w.Find<ShopActiveController>("Canvas");
+        w.Load(scene);
+        var switcher = w.Find<ShopActiveController>(holder);
+        // Shown where its scene shows it: HomeLegacy's shop panel opens from its menu.
+        switcher.GameObject.Parent?.SetActive(true);
+        w.Frames.Step();
         Assert.True(switcher.m_Select!.ActiveSelf);
         Assert.False(switcher.m_Shop!.ActiveSelf || switcher.m_Gacha!.ActiveSelf || switcher.m_BackButton!.GameObject.ActiveSelf);
 
@@ -197,12 +202,12 @@ public sealed class ShopTests
         Assert.Equal(open == "ShopButton", switcher.m_Shop.ActiveSelf);
         Assert.Equal(open == "GachaButton", switcher.m_Gacha!.ActiveSelf);
         Assert.True(switcher.m_BackButton!.GameObject.ActiveSelf);
-        Assert.Equal(1, w.SoundPlays(2));
+        Assert.Equal(switcher.m_SEController is null ? 0 : 1, w.SoundPlays(2));
 
         GachaWorld.Press(switcher.m_BackButton);
         w.Frames.Step();
         Assert.True(switcher.m_Select.ActiveSelf);
         Assert.False(switcher.m_Shop.ActiveSelf || switcher.m_Gacha.ActiveSelf || switcher.m_BackButton.GameObject.ActiveSelf);
-        Assert.Equal(2, w.SoundPlays(2));
+        Assert.Equal(switcher.m_SEController is null ? 0 : 2, w.SoundPlays(2));
     }
 }

@@ -52,12 +52,15 @@ internal sealed class ClientWorld : IDisposable
 
     public RoutineHost Host { get; private set; } = null!;
 
-    public void StepUntil(Func<bool> condition)
+    public void StepUntil(Func<bool> condition) => StepUntil(Frames, condition);
+
+    /// <summary>Steps single frames, letting the request workers run, until <paramref name="condition"/>, for at most 10 s of real time.</summary>
+    public static void StepUntil(FrameStepper frames, Func<bool> condition)
     {
         var deadline = DateTime.UtcNow.AddSeconds(10);
         while (!condition() && DateTime.UtcNow < deadline)
         {
-            Frames.Step();
+            frames.Step();
             Thread.Sleep(1);
         }
         Assert.True(condition(), "timed out waiting");
