@@ -151,46 +151,37 @@ internal sealed partial class Art
             Star(c, 300, 100, 34, 15, 5, Palette.Paper, p.Dark);
         });
 
-    // The halves of the performance: each tier's pair joins into one sealed double door, silver for N, gold
-    // for R and violet-pink for SR, with more stars and sparkle the rarer it is; l and r are its halves.
+    // The picture halves of the performance (also the home's gacha cards): a card per side, the pair
+    // mirrored; silver for N, gold for R and violet-pink for SR, with more stars the rarer it is.
     private byte[] GachaCard(string kind) =>
-        Render(360, 960, c =>
+        Render(300, 420, c =>
         {
-            (SKColor a, SKColor b, SKColor dark, string label, int stars) = kind[0] switch
+            // n, r and u are the rarity tiers; l and r the left and right card of the pair.
+            (SKColor a, SKColor b, string label, int stars) = kind[0] switch
             {
-                'n' => (new SKColor(0xE4, 0xEC, 0xF4), new SKColor(0x8A, 0x9C, 0xB0), new SKColor(0x4A, 0x5A, 0x6C), "N", 2),
-                'r' => (new SKColor(0xFF, 0xEE, 0xA8), new SKColor(0xE0, 0x9A, 0x20), new SKColor(0x8A, 0x56, 0x10), "R", 3),
-                _ => (new SKColor(0xFF, 0xD0, 0xF2), new SKColor(0x9A, 0x5C, 0xE8), new SKColor(0x4A, 0x24, 0x8A), "SR", 4),
+                'n' => (new SKColor(0xC9, 0xD6, 0xE3), new SKColor(0x7D, 0x8F, 0xA3), "N", 2),
+                'r' => (new SKColor(0xFF, 0xE2, 0x8A), new SKColor(0xE0, 0x9A, 0x20), "R", 3),
+                _ => (new SKColor(0xFF, 0xC4, 0xF0), new SKColor(0x9A, 0x5C, 0xE8), "SR", 4),
             };
             bool left = kind[1] == 'l';
-            c.Translate(left ? 0 : -360, 0);
-            var door = new SKRect(14, 14, 706, 946);
-            using var fill = new SKPaint
-            {
-                IsAntialias = true,
-                Shader = SKShader.CreateRadialGradient(new SKPoint(360, 430), 620, [a, b], SKShaderTileMode.Clamp),
-            };
-            c.DrawRoundRect(door, 48, 48, fill);
+            var rect = new SKRect(10, 10, 290, 410);
+            using var fill = new SKPaint { IsAntialias = true, Shader = SKShader.CreateLinearGradient(new SKPoint(left ? 0 : 300, 0), new SKPoint(left ? 300 : 0, 420), [a, b], SKShaderTileMode.Clamp) };
+            c.DrawRoundRect(rect, 26, 26, fill);
             c.Save();
             using (var clip = new SKPathBuilder())
             {
-                clip.AddRoundRect(door, 48, 48);
+                clip.AddRoundRect(rect, 26, 26);
                 c.ClipPath(clip, antialias: true);
             }
-            Bokeh(c, 720, 960, $"gacha:{kind[0]}", new SKColor(255, 255, 255, 90), 6 + stars * 3);
-            Sparkles(c, 720, 960, $"gacha:{kind[0]}", stars * 8);
+            Bokeh(c, 300, 420, $"gacha:{kind}", new SKColor(255, 255, 255, 110), 8);
             c.Restore();
-            Stroke(c, Palette.Paper, 14, pa => c.DrawRoundRect(Inset(door, 10), 40, 40, pa));
-            Stroke(c, dark, 6, pa => c.DrawRoundRect(door, 48, 48, pa));
-            // The emblem straddles the seam, so the pair only reads whole side by side.
-            Star(c, 360, 430, 200, 84, 5, Palette.Paper, dark);
-            Star(c, 360, 436, 120, 50, 5, Palette.Mix(a, b, 0.4f), null);
+            Stroke(c, Palette.Paper, 10, pa => c.DrawRoundRect(rect, 26, 26, pa));
             for (int i = 0; i < stars; i++)
             {
-                Star(c, 360 - (stars - 1) * 50 + i * 100, 130, 36, 15, 5, s_gold, s_goldDark);
+                Star(c, 150 - (stars - 1) * 26 + i * 52, 58, 18, 8, 5, s_gold, s_goldDark);
             }
-            Text(c, label, 360, 800, 150, Palette.Paper, dark, 16);
-            Line(c, 360, 24, 360, 936, 5, dark.WithAlpha(150));
+            Star(c, 150, 200, 86, 36, 5, Palette.Paper, b);
+            Text(c, label, 150, 360, 64, Palette.Paper, b);
         });
 
     private byte[] Banner(string what) =>

@@ -23,7 +23,7 @@ internal static class GachaScenes
     public const string ResultName = GachaPeformanceController.ResultScene;
 
     /// <summary>The size of one picture half, and where the halves sit either side of the middle.</summary>
-    internal static readonly Vector2 HalfSize = new(360f, 960f);
+    internal static readonly Vector2 HalfSize = new(400f, 560f);
 
     public static void BuildPerformance(World world, Scene scene)
     {
@@ -39,7 +39,7 @@ internal static class GachaScenes
         var halves = new Image[6];
         for (int g = 0; g < 3; g++)
         {
-            var group = UiFactory.CreateRect(root, $"Rarity{groups[g]}", new Vector2(720f, 960f), new Vector2(0f, -40f)).GameObject;
+            var group = UiFactory.CreateRect(root, $"Rarity{groups[g]}", new Vector2(HalfSize.X * 2f, HalfSize.Y), new Vector2(0f, -40f)).GameObject;
             // The scene's own halves until the bundles' replace them.
             var l = art.Image(group, $"{groups[g]}L", $"Half{groups[g]}L", HalfSize, new Vector2(-HalfSize.X / 2f, 0f), new Color(0.8f, 0.8f, 0.9f));
             var r = art.Image(group, $"{groups[g]}R", $"Half{groups[g]}R", HalfSize, new Vector2(HalfSize.X / 2f, 0f), new Color(0.8f, 0.8f, 0.9f));
