@@ -58,6 +58,7 @@ internal sealed partial class Art
             "eventback" => EventBack(),
             "select" => SelectArt(Arg(0), args.Length > 1 ? Num(1) : 0),
             "chara" => CharaArt(Arg(0), args.Length > 1 ? args[1] : null),
+            "gacha" => GachaArt(Arg(0), args.Length > 1 ? Num(1) : 0),
             "skin" => Skin(Arg(0)),
             "home" => Home(Arg(0)),
             _ => throw new FormatException($"unknown look '{look}' for '{name}'"),
@@ -142,24 +143,37 @@ internal sealed partial class Art
             Star(c, 300, 100, 34, 15, 5, Palette.Paper, p.Dark);
         });
 
+    // The picture halves of the performance (also the home's gacha cards): a card per side, the pair
+    // mirrored; silver for N, gold for R and violet-pink for SR, with more stars the rarer it is.
     private byte[] GachaCard(string kind) =>
         Render(300, 420, c =>
         {
             // n, r and u are the rarity tiers; l and r the left and right card of the pair.
-            (SKColor a, SKColor b, string label) = kind[0] switch
+            (SKColor a, SKColor b, string label, int stars) = kind[0] switch
             {
-                'n' => (new SKColor(0xC9, 0xD6, 0xE3), new SKColor(0x7D, 0x8F, 0xA3), "N"),
-                'r' => (new SKColor(0xFF, 0xE2, 0x8A), new SKColor(0xE0, 0x9A, 0x20), "R"),
-                _ => (new SKColor(0xFF, 0xC4, 0xF0), new SKColor(0x9A, 0x5C, 0xE8), "SR"),
+                'n' => (new SKColor(0xC9, 0xD6, 0xE3), new SKColor(0x7D, 0x8F, 0xA3), "N", 2),
+                'r' => (new SKColor(0xFF, 0xE2, 0x8A), new SKColor(0xE0, 0x9A, 0x20), "R", 3),
+                _ => (new SKColor(0xFF, 0xC4, 0xF0), new SKColor(0x9A, 0x5C, 0xE8), "SR", 4),
             };
             bool left = kind[1] == 'l';
             var rect = new SKRect(10, 10, 290, 410);
             using var fill = new SKPaint { IsAntialias = true, Shader = SKShader.CreateLinearGradient(new SKPoint(left ? 0 : 300, 0), new SKPoint(left ? 300 : 0, 420), [a, b], SKShaderTileMode.Clamp) };
             c.DrawRoundRect(rect, 26, 26, fill);
-            Stroke(c, Palette.Paper, 10, pa => c.DrawRoundRect(rect, 26, 26, pa));
+            c.Save();
+            using (var clip = new SKPathBuilder())
+            {
+                clip.AddRoundRect(rect, 26, 26);
+                c.ClipPath(clip, antialias: true);
+            }
             Bokeh(c, 300, 420, $"gacha:{kind}", new SKColor(255, 255, 255, 110), 8);
-            Star(c, 150, 190, 90, 38, 5, Palette.Paper, b);
-            Text(c, label, 150, 356, 64, Palette.Paper, b);
+            c.Restore();
+            Stroke(c, Palette.Paper, 10, pa => c.DrawRoundRect(rect, 26, 26, pa));
+            for (int i = 0; i < stars; i++)
+            {
+                Star(c, 150 - (stars - 1) * 26 + i * 52, 58, 18, 8, 5, s_gold, s_goldDark);
+            }
+            Star(c, 150, 200, 86, 36, 5, Palette.Paper, b);
+            Text(c, label, 150, 360, 64, Palette.Paper, b);
         });
 
     private byte[] Banner(string what) =>

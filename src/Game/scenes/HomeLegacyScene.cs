@@ -10,8 +10,8 @@ namespace Game;
 /// A development scene "HomeLegacy" showing the two home components that "MainHome" does not place: the
 /// older <see cref="HomeController"/> (four panels behind a sliding door, a menu that slides aside for a
 /// call button, the stage button) and the home button lock <see cref="HomeTutorialController"/> over the
-/// same menu buttons (only the home button works until the first chapter is cleared). Reach it with
-/// --scene HomeLegacy.
+/// same menu buttons (only the home button works until the first chapter is cleared), and on its shop
+/// panel the view switch <see cref="ShopActiveController"/>. Reach it with --scene HomeLegacy.
 /// </summary>
 internal static class HomeLegacyScene
 {
@@ -83,5 +83,34 @@ internal static class HomeLegacyScene
 
         var tutorial = canvas.AddComponent<HomeTutorialController>();
         tutorial.m_ActiveButton = buttons;
+
+        ShopSwitch(panelObjects[1]);
+    }
+
+    /// <summary>
+    /// The shop panel's view switch, which "MainHome" does not place either: a selection of Shop and Gacha,
+    /// each showing its view with Back, and Back showing the selection again.
+    /// </summary>
+    private static void ShopSwitch(GameObject shopCanvas)
+    {
+        var root = UiFactory.CreateRect(shopCanvas, "ShopSwitch", new Vector2(900, 900), new Vector2(0, -60));
+        var select = UiFactory.CreateRect(root.GameObject, "Select", new Vector2(900, 900), Vector2.Zero).GameObject;
+        var shopButton = UiFactory.CreateButton(select, "ShopButton", "ショップ", new Vector2(480, 144), new Vector2(0, 120), 44, style: ButtonStyle.Primary);
+        var gachaButton = UiFactory.CreateButton(select, "GachaButton", "ガチャ", new Vector2(480, 144), new Vector2(0, -80), 44, style: ButtonStyle.Primary);
+        GameObject View(string name, string caption)
+        {
+            var view = UiFactory.CreatePanel(root.GameObject, name, new Vector2(840, 560), new Vector2(0, 40));
+            UiFactory.CreateText(view.GameObject, "Caption", caption, 48, new Vector2(760, 120), Vector2.Zero, TextAnchor.MiddleCenter, s_Ink);
+            view.GameObject.SetActive(false);
+            return view.GameObject;
+        }
+        var shop = View("Shop", "着物の交換所");
+        var gacha = View("Gacha", "ヌーコの仕立て屋");
+        var back = UiFactory.CreateButton(root.GameObject, "BackButton", "もどる", new Vector2(320, 128), new Vector2(0, -340), 40);
+        back.GameObject.SetActive(false);
+
+        var switcher = root.GameObject.AddComponent<ShopActiveController>();
+        (switcher.m_ShopButton, switcher.m_GachaButton, switcher.m_BackButton) = (shopButton, gachaButton, back);
+        (switcher.m_Select, switcher.m_Shop, switcher.m_Gacha) = (select, shop, gacha);
     }
 }

@@ -58,7 +58,8 @@ internal static class MainHomeScene
         panels[2] = Panel(canvas, "ShopPanel", out var shopGround);
         shopGround.Sprite = HomeArt.Picture(world, HomeArt.ShopGround);
         shopGround.Color = shopGround.Sprite is null ? new Color(0.99f, 0.93f, 0.86f) : Color.White;
-        panels[3] = GachaPanel(world, canvas, home);
+        HomeShopPanel.Build(world, panels[2].GameObject, home.m_SEController, home.m_Accesser);
+        panels[3] = GachaPanel(world, canvas, home, out var gacha);
         for (int i = 1; i < panels.Length; i++)
         {
             panels[i].GameObject.SetActive(false);
@@ -72,6 +73,8 @@ internal static class MainHomeScene
         var options = OptionOverlay(world, canvas, home);
         TabBar(world, canvas, home);
         options.m_OptionButton = home.m_ActiveButtons[3];
+        // Vaza's free draw locks every tab until the scene changes.
+        gacha.m_GlobalMenu = home.m_ActiveButtons;
         TabTargets(home);
         Transition(world, canvas, home);
 
@@ -244,7 +247,7 @@ internal static class MainHomeScene
         return panel;
     }
 
-    private static Canvas GachaPanel(World world, GameObject canvas, AlphaHomeController home)
+    private static Canvas GachaPanel(World world, GameObject canvas, AlphaHomeController home, out GachaSceneController gacha)
     {
         var panel = Panel(canvas, "GachaPanel", out var ground);
         home.m_GachaGround = ground;
@@ -260,6 +263,7 @@ internal static class MainHomeScene
             cards[i] = card;
         }
         home.m_CardImages = cards;
+        gacha = HomeGachaPanel.Build(world, panel.GameObject, home.m_SEController, home.m_Accesser, home.m_ActiveButtons);
         return panel;
     }
 

@@ -29,6 +29,9 @@ public static class SceneCatalog
         world.Scenes.Register(MainHomeScene.Name, MainHomeScene.Build);
         world.Scenes.Register(HomeLegacyScene.Name, HomeLegacyScene.Build);
         world.Scenes.Register(StageSelectScene.Name, StageSelectScene.Build);
+        world.Scenes.Register(GachaScenes.PerformanceName, GachaScenes.BuildPerformance);
+        world.Scenes.Register(GachaScenes.ResultName, GachaScenes.BuildResult);
+        world.Scenes.Register(GachaPanelScene.Name, GachaPanelScene.Build);
         world.Scenes.Register(DevelopmentStart.SceneName, DevelopmentStartScene.Build);
         world.Scenes.Register(StageScene.Name, StageScene.Build);
         world.Scenes.Register(StageScene.DeveloperName, StageScene.BuildDeveloper);

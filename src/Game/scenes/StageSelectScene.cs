@@ -17,8 +17,9 @@ namespace Game;
 /// (inactive at load) holds the eight chapter groups of stage buttons with their stars, the story-replay
 /// buttons, the stage pop-up, its fade image (opaque at load, so the first showing fades in) and the
 /// loading view the mission stars hide; the stars' component sits on the list's own object, so its
-/// requests start at the list's first showing. The special-stage list (inactive at load) is an empty
-/// screen until its component is built.
+/// requests start at the list's first showing. The special-stage list (inactive at load) holds the five
+/// heroines' special-edition buttons with their pictures, its background, the pop-up (hidden) with its
+/// question, OK and No, its Back button and its fade image (opaque at load, so the first showing fades in).
 /// </summary>
 internal static class StageSelectScene
 {
@@ -66,14 +67,7 @@ internal static class StageSelectScene
 
         // The bank fills its clips when it starts, a frame after the map's creation, which may already play
         // the release sound: the sources get their clips here too.
-        var bank = world.CreateObject("SEController", canvas).AddComponent<SEController>();
-        var clips = SEController.FindBundles();
-        foreach (var (slot, bundle) in SEController.CommonSlots)
-        {
-            var source = world.CreateObject($"SE{slot}", bank.GameObject).AddComponent<AudioSource>();
-            source.Clip = clips?.LoadAudioClip(bundle, bundle.ToUpperInvariant());
-            bank.m_SEs[slot] = source;
-        }
+        var bank = SceneArt.SoundBank(world, canvas);
 
         var mapRoot = UiFactory.CreateStretched(canvas, "Area").GameObject;
         var listRoot = UiFactory.CreateStretched(canvas, "StageList").GameObject;
@@ -81,7 +75,7 @@ internal static class StageSelectScene
 
         var list = BuildStageList(listRoot, art, bank, mapRoot);
         BuildMap(world, mapRoot, art, bank, listRoot, specialRoot, list);
-        BuildSpecial(specialRoot);
+        BuildSpecial(specialRoot, art, bank, mapRoot);
         listRoot.SetActive(false);
         specialRoot.SetActive(false);
     }
@@ -428,10 +422,56 @@ internal static class StageSelectScene
 
     // ---- The special-stage list ----
 
-    private static void BuildSpecial(GameObject root)
+    private static readonly string[] s_SpecialNames = ["ziv", "raz", "zov", "zud", "vu"];
+
+    private static readonly Color[] s_HeroineColours =
+    [
+        new(0.91f, 0.38f, 0.56f), new(0.31f, 0.61f, 0.88f), new(0.25f, 0.75f, 0.58f), new(0.94f, 0.6f, 0.19f), new(0.56f, 0.42f, 0.85f),
+    ];
+
+    private static void BuildSpecial(GameObject root, Art art, SEController bank, GameObject mapRoot)
     {
-        var back = UiFactory.CreateImage(root, "Background", new Color(0.96f, 0.92f, 1f), Vector2.Zero, Vector2.Zero);
+        var controller = root.AddComponent<SpecialStageSelectController>();
+        controller.m_SEController = bank;
+        controller.m_Area = mapRoot;
+        var back = art.Image(root, "Background", "SpecialBack", Vector2.Zero, Vector2.Zero, new Color(0.96f, 0.92f, 1f));
         back.RectTransform.Stretch();
+        back.RaycastTarget = false;
+        controller.m_Background = back;
+
+        var header = UiFactory.CreatePanel(root, "Header", new Vector2(1080f, 216f), new Vector2(0f, -108f), anchor: new Vector2(0.5f, 1f));
+        header.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
+        UiFactory.CreateText(header.GameObject, "Title", "スペシャルステージ", 56, new Vector2(600f, 120f), new Vector2(60f, -10f), TextAnchor.MiddleCenter, s_Ink);
+        controller.m_BackButton = Secondary(header.GameObject, "BackButton", "もどる", new Vector2(240f, 120f), new Vector2(-372f, -10f));
+
+        controller.m_Charas = new Image?[5];
+        for (int i = 0; i < 5; i++)
+        {
+            var button = UiFactory.CreateButton(root, $"SpecialStage{i + 1}", string.Empty, new Vector2(920f, 248f), new Vector2(0f, 520f - i * 272f));
+            art.Face(button, $"SpecialPlate{i + 1}", s_Paper);
+            var label = button.GameObject.FindChild("Text")!.GetComponent<Text>()!;
+            label.RectTransform.OffsetMin = new Vector2(320f, 0f);
+            label.Value = $"{s_SpecialNames[i]}の特別編";
+            label.FontSize = 48;
+            label.Color = s_Ink;
+            var picture = art.Image(button.GameObject, "Chara", $"SpecialChara{i + 1}", new Vector2(240f, 224f), new Vector2(-300f, 0f), s_HeroineColours[i]);
+            picture.RaycastTarget = false;
+            controller.m_Charas[i] = picture;
+            button.Interactable = false;
+            controller.m_SpecialStageButtons[i] = button;
+        }
+
+        var popUp = UiFactory.CreateStretched(root, "PopUp").GameObject;
+        UiFactory.CreateDimmer(popUp, "Blocker");
+        var panel = art.Image(popUp, "Panel", "SpecialPanel", new Vector2(880f, 640f), Vector2.Zero, s_Paper).GameObject;
+        controller.m_Text = UiFactory.CreateText(panel, "Text", string.Empty, 52, new Vector2(760f, 240f), new Vector2(0f, 70f), TextAnchor.MiddleCenter, s_Ink);
+        controller.m_NoButton = Secondary(panel, "NoButton", "やめる", new Vector2(320f, 128f), new Vector2(-190f, -190f));
+        controller.m_OkButton = Primary(panel, "OkButton", "遊ぶ", new Vector2(320f, 128f), new Vector2(190f, -190f));
+        popUp.SetActive(false);
+        controller.m_PopUp = popUp;
+
+        controller.m_Foreground = Curtain(root, "Foreground");
+        controller.m_Foreground.SetAlpha(1f);
     }
 
     // ---- Shared pieces ----
@@ -472,14 +512,6 @@ internal static class StageSelectScene
         }
 
         /// <summary>Gives a button the scene's own face picture instead of the skin's (pressed: darker and lower).</summary>
-        public void Face(Button button, string picture, Color fallback)
-        {
-            var image = button.GetComponent<Image>()!;
-            image.Sprite = Sprite(picture);
-            image.Slices = null;
-            image.Color = image.Sprite is null ? fallback : Color.White;
-            button.SpriteState = default;
-            button.Colors = new ColorBlock(Color.White, Color.White, new Color(0.85f, 0.85f, 0.85f), Color.White);
-        }
+        public void Face(Button button, string picture, Color fallback) => SceneArt.Face(button, Sprite(picture), fallback);
     }
 }

@@ -9,7 +9,8 @@ internal sealed record Costume(int Id, int HeroineId, int Number, string Name, s
 /// <summary>
 /// The costumes the server knows, in the order the character reply lists them (heroine 1 to 5, costume 1
 /// to 9). Names follow the character screen: the heroine's name and the costume's suffix. Rarity levels:
-/// costumes 1 to 4 are 2, 5 to 7 are 3, the bunny (8) and Zurevo's maid (103) are 4, the kimonos (9) are 5.
+/// costumes 1 to 4 are 2, 5 to 7 are 3, the bunny (8) and Zurevo's maid (103) are 4, the kimonos (9) are 5
+/// (the table in docs/server.md, which the client's tests read).
 /// </summary>
 internal static class CostumeCatalog
 {

@@ -2,15 +2,8 @@ using System.Numerics;
 using Engine;
 using Engine.Audio;
 using Engine.Bundles;
-using Engine.Diagnostics;
-using Engine.Graphics;
-using Engine.Hosting;
 using Engine.Storage;
-using Engine.Timing;
 using Engine.UI;
-using Engine.Web;
-using Game.Tests.Foundation;
-using Game.Tests.Server;
 
 namespace Game.Tests.Select;
 
@@ -20,54 +13,13 @@ namespace Game.Tests.Select;
 /// server on loopback or no network at all. The hand-over holders are reset first, since they live for
 /// the process.
 /// </summary>
-internal sealed class SelectWorld : IDisposable
+internal sealed class SelectWorld : SceneTestWorld
 {
     public SelectWorld(Action<ISaveStore>? save = null, int? serverPort = null, bool bundles = false)
+        : base(ResetHandOver, save, 5, serverPort, [StageTable.ScenarioScene, StageTable.StageScene, AreaController.HomeScene])
     {
-        ResetHandOver();
-        PlayerData.AssignAll();
-        save?.Invoke(Save);
-        World = new World(new WorldOptions { Log = Log, Save = Save, RealTime = Clock, RandomSeed = 5 });
-        EngineServices.Install(World, new EngineBackends
-        {
-            Render = new NullRenderBackend(),
-            Audio = Audio,
-            ScreenWidth = 1080,
-            ScreenHeight = 1920,
-        });
-        SceneCatalog.RegisterAll(World);
-        foreach (string name in new[] { StageTable.ScenarioScene, StageTable.StageScene, AreaController.HomeScene })
-        {
-            World.Scenes.Register(name, (_, _) => { });
-        }
-        World.Scenes.SceneLoaded += scene => Loaded.Add(scene.Name);
-        if (serverPort is { } port)
-        {
-            World.SetService(GameServerSettings.Create($"127.0.0.1:{port}", ClientWorld.Constant, ClientWorld.Key).Settings!);
-        }
-        else
-        {
-            World.SetService<INetworkReachability>(new FakeReachability { Up = false });
-        }
-        SEController.FindBundles = FakeBundles.AllSoundBanks;
         CachingAssetBundle.Bundles = bundles ? MapBundles() : null;
-        Frames = new FrameStepper(World);
     }
-
-    public MemorySaveStore Save { get; } = new();
-
-    public DebugLog Log { get; } = DebugLog.Capturing();
-
-    public ManualRealTimeClock Clock { get; } = new();
-
-    public NullAudioBackend Audio { get; } = new();
-
-    public World World { get; }
-
-    public FrameStepper Frames { get; }
-
-    /// <summary>Every scene loaded, in order, "StageSelect" included.</summary>
-    public List<string> Loaded { get; } = new();
 
     public AreaController Map { get; private set; } = null!;
 
@@ -93,24 +45,7 @@ internal sealed class SelectWorld : IDisposable
 
     public bool ListShown => List.GameObject.ActiveSelf;
 
-    public void Seconds(double seconds) => Frames.StepSeconds(seconds);
-
-    /// <summary>Steps frames until <paramref name="condition"/> holds, giving the loopback server time to answer.</summary>
-    public void WaitUntil(Func<bool> condition)
-    {
-        var deadline = DateTime.UtcNow.AddSeconds(10);
-        while (!condition() && DateTime.UtcNow < deadline)
-        {
-            Frames.Step();
-            Thread.Sleep(1);
-        }
-        Assert.True(condition(), "timed out waiting");
-    }
-
     public static void Click(Button? button) => button!.OnClick.Invoke();
-
-    /// <summary>How often common sound <paramref name="slot"/> was played.</summary>
-    public int SoundPlays(int slot) => Audio.Events.Count(e => e.Kind == AudioCommandKind.Play && e.Source == $"SE{slot}");
 
     public int MusicPlays => Audio.Events.Count(e => e.Kind == AudioCommandKind.Play && e.Source == "StageBG");
 
@@ -122,13 +57,6 @@ internal sealed class SelectWorld : IDisposable
         ScenarioData.IsStage_1ADV = true;
         SelectData.ChapterID = chapterIndex;
         return Load();
-    }
-
-    public void Dispose()
-    {
-        SEController.FindBundles = static () => null;
-        CachingAssetBundle.Bundles = null;
-        World.GetService<WebRequests>()?.Dispose();
     }
 
     /// <summary>The map's pictures and music as downloaded bundles.</summary>
