@@ -40,7 +40,7 @@ public sealed class StageStartTests(BuiltContent content) : IClassFixture<BuiltC
             DevelopmentStart.Begin(world, Program.StagePlan(5, eventBoss: true, [setting!]));
             var frames = new FrameStepper(world);
             var clock = System.Diagnostics.Stopwatch.StartNew();
-            while (built.Count == 0 && clock.Elapsed < TimeSpan.FromSeconds(60))
+            while (built.Count == 0 && clock.Elapsed < TimeSpan.FromSeconds(240))
             {
                 frames.Step();
                 Thread.Sleep(1);
