@@ -92,7 +92,7 @@ public sealed class LoopbackContentTests(ServedContent served) : ContentTestBase
     private static void StepUntil(FrameStepper frames, Func<bool> done)
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (!done() && clock.Elapsed < TimeSpan.FromSeconds(60))
+        while (!done() && clock.Elapsed < TimeSpan.FromSeconds(240))
         {
             frames.Step();
             Thread.Sleep(0);

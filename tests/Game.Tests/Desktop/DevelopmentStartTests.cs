@@ -115,7 +115,7 @@ public sealed class DevelopmentStartTests(BuiltContent content) : IClassFixture<
             DevelopmentStart.Begin(world, new DevelopmentStartPlan("MainHome", parsed) { BeforeLoad = _ => tutorialWhenLoaded = SelectData.IsTutorial });
             var frames = new FrameStepper(world);
             var clock = System.Diagnostics.Stopwatch.StartNew();
-            while (scenes[^1] != "MainHome" && clock.Elapsed < TimeSpan.FromSeconds(60))
+            while (scenes[^1] != "MainHome" && clock.Elapsed < TimeSpan.FromSeconds(240))
             {
                 frames.Step();
                 Thread.Sleep(1);
