@@ -30,7 +30,8 @@ namespace Engine;
 /// routine of its components; disabling a component does not: it stops only the update steps, its routines
 /// keep running and new ones can start.</item>
 /// <item><b>Destruction</b> (<see cref="OnDestroyed"/>) runs once for a created component when its object
-/// (or an ancestor) is destroyed, or its scene is unloaded.</item>
+/// (or an ancestor) is destroyed, or its scene is unloaded. The frame routines still running then end for
+/// good and their iterators are disposed, so their pending <c>finally</c> blocks run; see <see cref="Routine"/>.</item>
 /// </list>
 /// An exception thrown by any step is caught, written to the debug log, and ends only that step.
 /// </summary>
@@ -249,8 +250,9 @@ public abstract class Component
     /// <summary>
     /// Starts a frame routine owned by this component and runs its first step at once, up to its first
     /// wait. The routine ends when it finishes, when it is stopped, or when this object is destroyed or
-    /// deactivated; see <see cref="Routine"/> for the waits. On an inactive object nothing starts and a
-    /// finished routine is returned.
+    /// deactivated; destruction ends it for good and runs its pending <c>finally</c> blocks. See
+    /// <see cref="Routine"/> for the waits. On an inactive object nothing starts and a finished routine is
+    /// returned.
     /// </summary>
     public Routine StartRoutine(IEnumerator routine) => World.Routines.Start(this, new Routine(routine));
 

@@ -131,7 +131,16 @@ internal sealed class Lifecycle
             for (int i = 0; i < components.Count; i++)
             {
                 var c = components[i];
-                _world.Routines.StopAllOf(c);
+                // Leaving for good ends the routines for good; a mere deactivation only stops them, so
+                // they can be started again where they were.
+                if (obj.IsBeingDestroyed)
+                {
+                    _world.Routines.EndAllOf(c);
+                }
+                else
+                {
+                    _world.Routines.StopAllOf(c);
+                }
                 if (c.IsActivated)
                 {
                     c.IsActivated = false;
@@ -280,7 +289,7 @@ internal sealed class Lifecycle
         {
             return;
         }
-        _world.Routines.StopAllOf(c);
+        _world.Routines.EndAllOf(c);
         if (c.IsActivated)
         {
             c.IsActivated = false;
@@ -313,7 +322,7 @@ internal sealed class Lifecycle
             {
                 continue;
             }
-            _world.Routines.StopAllOf(c);
+            _world.Routines.EndAllOf(c);
             if (c.IsCreated)
             {
                 c.InvokeDestroyed();
@@ -334,7 +343,7 @@ internal sealed class Lifecycle
     private void MarkComponentDead(Component c)
     {
         c.IsDestroyed = true;
-        _world.Routines.StopAllOf(c);
+        _world.Routines.EndAllOf(c);
         if (c.IsStarted && (c.Hooks.HasUpdate || c.Hooks.HasLateUpdate))
         {
             _deadUpdaters++;

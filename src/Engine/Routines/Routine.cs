@@ -18,9 +18,21 @@ namespace Engine.Routines;
 /// it resumes in the next frame.</item>
 /// </list>
 /// A routine ends when its iterator finishes, when it is stopped, or when its owner's object is destroyed
-/// or deactivated; it is not resumed by reactivation. A stopped routine can be started again and continues
-/// after its last wait. An exception in a step ends only this routine and is written to the debug log.
-/// Steps run iteratively, so a routine that restarts itself does not grow the stack.
+/// or deactivated; it is not resumed by reactivation. A stopped routine (stopped by
+/// <see cref="Component.StopRoutine"/> or by its object's deactivation) can be started again and continues
+/// after its last wait; its iterators are left as they are. An exception in a step ends only this routine
+/// and is written to the debug log. Steps run iteratively, so a routine that restarts itself does not grow
+/// the stack.
+/// <para>
+/// A routine ends <b>for good</b> (<see cref="IsFinished"/>) when its iterator finishes, when a step
+/// throws, or when it is running as its owner is destroyed (the component, its object or an ancestor
+/// destroyed, or its scene unloaded). Its iterators are then disposed, nested ones first, so the
+/// <c>finally</c> blocks pending at its last wait run, as they would for code left early: a routine can
+/// release in a <c>finally</c> what it holds while it runs. When the owner is destroyed this happens as
+/// its object leaves the hierarchy, before the component's deactivation and destruction steps; a routine
+/// that destroys its own object is disposed when that step returns. A routine that was already stopped
+/// when its owner is destroyed is not disposed: whoever holds it decides whether it goes on.
+/// </para>
 /// </summary>
 public sealed class Routine : IRoutineWait
 {
@@ -38,7 +50,8 @@ public sealed class Routine : IRoutineWait
     /// <summary>True while the routine is scheduled (running or waiting).</summary>
     public bool IsRunning { get; internal set; }
 
-    /// <summary>True once the iterator has finished (or failed); a merely stopped routine is not finished.</summary>
+    /// <summary>True once the routine has ended for good: its iterator finished or failed, or its owner was
+    /// destroyed while it ran. A merely stopped routine is not finished.</summary>
     public bool IsFinished { get; internal set; }
 
     /// <inheritdoc />
@@ -51,6 +64,9 @@ public sealed class Routine : IRoutineWait
     internal long PhaseFrame = -1;
     internal bool InActiveList;
     internal List<Routine>? Waiters;
+
+    // True while one of its iterators is inside MoveNext, when it cannot be disposed.
+    internal bool IsStepping;
 
     internal IEnumerator Top => _stack[^1];
 

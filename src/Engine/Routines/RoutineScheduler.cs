@@ -91,6 +91,20 @@ internal sealed class RoutineScheduler
         }
     }
 
+    /// <summary>Ends every running routine of <paramref name="owner"/> for good, because the owner is being destroyed.</summary>
+    public void EndAllOf(Component owner)
+    {
+        var owned = owner.RoutinesOwned;
+        if (owned is null)
+        {
+            return;
+        }
+        while (owned.Count > 0)
+        {
+            Finish(owned[^1]);
+        }
+    }
+
     /// <summary>The routine phase of a frame: resume every routine whose wait is over.</summary>
     public void Tick()
     {
@@ -170,18 +184,26 @@ internal sealed class RoutineScheduler
         {
             IEnumerator top = routine.Top;
             bool moved;
+            routine.IsStepping = true;
             try
             {
                 moved = top.MoveNext();
             }
             catch (Exception e)
             {
+                routine.IsStepping = false;
                 Fail(routine, e);
                 return;
             }
+            routine.IsStepping = false;
             if (!routine.IsRunning)
             {
-                // Stopped from inside its own step (its object was deactivated or destroyed).
+                // Stopped from inside its own step (its object was deactivated or destroyed). An iterator
+                // cannot be disposed while it runs, so one ended for good then is disposed now.
+                if (routine.IsFinished)
+                {
+                    Release(routine);
+                }
                 return;
             }
             if (!moved)
@@ -247,10 +269,42 @@ internal sealed class RoutineScheduler
         Finish(routine);
     }
 
+    /// <summary>Ends a routine for good: it can no longer be started, and its iterators are disposed.</summary>
     private void Finish(Routine routine)
     {
         routine.IsFinished = true;
         Stop(routine);
+        if (!routine.IsStepping)
+        {
+            Release(routine);
+        }
+    }
+
+    /// <summary>
+    /// Disposes the iterators of a routine that has ended for good, the innermost nested one first, so the
+    /// finally blocks pending at its last wait run as they would on leaving the code normally. A failing
+    /// dispose is logged and the outer iterators are still disposed.
+    /// </summary>
+    private void Release(Routine routine)
+    {
+        while (routine.Depth > 0)
+        {
+            var iterator = routine.Top;
+            routine.Pop();
+            if (iterator is not IDisposable disposable)
+            {
+                continue;
+            }
+            try
+            {
+                disposable.Dispose();
+            }
+            catch (Exception e)
+            {
+                var owner = routine.Owner;
+                _world.Log.Log($"Routine of {owner?.GetType().Name} on '{owner?.GameObjectOrNull?.Name}' failed while ending: {e}");
+            }
+        }
     }
 
     private void WakeWaiters(Routine ended)

@@ -148,10 +148,12 @@ public sealed class Asset
     /// <summary>A loader with nothing loaded, reaching packaged resources and downloads through <paramref name="world"/>'s services.</summary>
     public Asset(World world) => m_World = world;
 
-    /// <summary>True from the start of a load to its end.</summary>
+    /// <summary>True from the start of a load to its end, or until the routine running it ends for good
+    /// (its object destroyed, its scene unloaded, a failure). A load whose routine is merely stopped stays
+    /// loading until the routine is started again and ends.</summary>
     public bool IsLoading { get; private set; }
 
-    /// <summary>True while any loader's load is running.</summary>
+    /// <summary>True while any loader's load is running; see <see cref="IsLoading"/>.</summary>
     public static bool ExistsLoadingAsset => s_LoadingAssets.Count > 0;
 
     /// <summary>The loader's settings, made on first use.</summary>
@@ -182,20 +184,28 @@ public sealed class Asset
         IsLoading = true;
         s_LoadingAssets.Add(this);
         m_LoadedObject = null;
-        int slash = path.IndexOf('/');
-        string root = slash < 0 ? path : path[..slash];
-        string loadingPath = ConvertPathForLoading(path);
-        if (root == "Resources")
+        // The load also ends when its routine is cut off (its object destroyed, a scene change) or fails:
+        // the engine then runs this finally block, so the loader is never left counted as loading.
+        try
         {
-            yield return LoadResource<T>(loadingPath);
+            int slash = path.IndexOf('/');
+            string root = slash < 0 ? path : path[..slash];
+            string loadingPath = ConvertPathForLoading(path);
+            if (root == "Resources")
+            {
+                yield return LoadResource<T>(loadingPath);
+            }
+            else if (root == "AssetBundleResources")
+            {
+                yield return LoadFromBundle<T>(loadingPath);
+            }
+            onLoad?.Invoke(m_LoadedObject as T);
         }
-        else if (root == "AssetBundleResources")
+        finally
         {
-            yield return LoadFromBundle<T>(loadingPath);
+            s_LoadingAssets.Remove(this);
+            IsLoading = false;
         }
-        onLoad?.Invoke(m_LoadedObject as T);
-        s_LoadingAssets.Remove(this);
-        IsLoading = false;
     }
 
     /// <summary>Fetches the bundle server's catalogue and keeps it; after a failure nothing is kept and the next load tries again.</summary>

@@ -265,6 +265,232 @@ public class RoutineTests
         Assert.False(routine.IsRunning);
     }
 
+    public enum Ending
+    {
+        ObjectDestroyed,
+        AncestorDestroyed,
+        ComponentDestroyed,
+        SceneChanged,
+    }
+
+    /// <summary>Journals its deactivation and destruction steps beside its routines' steps.</summary>
+    private sealed class Journaling : Component
+    {
+        public List<string> Journal { get; } = new();
+
+        protected override void OnDeactivate() => Journal.Add("deactivate");
+
+        protected override void OnDestroyed() => Journal.Add("destroyed");
+    }
+
+    [Theory]
+    [InlineData(Ending.ObjectDestroyed)]
+    [InlineData(Ending.AncestorDestroyed)]
+    [InlineData(Ending.ComponentDestroyed)]
+    [InlineData(Ending.SceneChanged)]
+    public void A_routine_running_as_its_owner_is_destroyed_ends_for_good_and_its_finally_blocks_run_innermost_first(Ending ending)
+    {
+        var (world, frames) = TestWorlds.Create();
+        world.Scenes.Register("First", (w, _) => w.CreateObject("Parent"));
+        world.Scenes.Register("Second", (_, _) => { });
+        world.Scenes.LoadImmediately("First");
+        var parent = world.FindByName("Parent")!;
+        var owner = world.CreateObject("Owner", parent).AddComponent<Journaling>();
+        var routine = owner.StartRoutine(Guarded(owner.Journal));
+        frames.StepFrames(2);
+        Assert.Equal(["outer.try", "inner.try"], owner.Journal);
+
+        switch (ending)
+        {
+            case Ending.ObjectDestroyed:
+                world.Destroy(owner.GameObject);
+                break;
+            case Ending.AncestorDestroyed:
+                world.Destroy(parent);
+                break;
+            case Ending.ComponentDestroyed:
+                world.Destroy(owner);
+                break;
+            case Ending.SceneChanged:
+                world.Scenes.Load("Second");
+                break;
+        }
+        frames.StepFrames(2);
+
+        // Disposed as it ends, before the component's own steps, and never resumed.
+        Assert.Equal(["outer.try", "inner.try", "inner.finally", "outer.finally", "deactivate", "destroyed"], owner.Journal);
+        Assert.False(routine.IsRunning);
+        Assert.True(routine.IsFinished);
+    }
+
+    private static IEnumerator Guarded(List<string> journal)
+    {
+        try
+        {
+            journal.Add("outer.try");
+            yield return GuardedInner(journal);
+            journal.Add("outer.after");
+        }
+        finally
+        {
+            journal.Add("outer.finally");
+        }
+    }
+
+    private static IEnumerator GuardedInner(List<string> journal)
+    {
+        try
+        {
+            yield return null;
+            journal.Add("inner.try");
+            while (true)
+            {
+                yield return null;
+            }
+        }
+        finally
+        {
+            journal.Add("inner.finally");
+        }
+    }
+
+    [Fact]
+    public void A_routine_stopped_by_deactivation_keeps_its_finally_until_it_is_started_again_and_ends()
+    {
+        var (_, frames, host) = Setup();
+        var journal = new List<string>();
+        var routine = host.StartRoutine(PausedThenDone(journal));
+        frames.Step();
+        host.GameObject.SetActive(false);
+        frames.StepFrames(3);
+        host.GameObject.SetActive(true);
+        frames.StepFrames(3);
+        // Stopped, not ended: nothing past the wait ran, and neither did the finally block.
+        Assert.Equal(["step0", "step1"], journal);
+        Assert.False(routine.IsFinished);
+
+        host.StartRoutine(routine);
+        frames.StepFrames(3);
+        Assert.Equal(["step0", "step1", "step2", "finally"], journal);
+        Assert.True(routine.IsFinished);
+    }
+
+    private static IEnumerator PausedThenDone(List<string> journal)
+    {
+        try
+        {
+            journal.Add("step0");
+            yield return null;
+            journal.Add("step1");
+            yield return null;
+            journal.Add("step2");
+        }
+        finally
+        {
+            journal.Add("finally");
+        }
+    }
+
+    [Fact]
+    public void A_routine_already_stopped_when_its_owner_is_destroyed_is_not_disposed()
+    {
+        var (world, frames, host) = Setup();
+        var journal = new List<string>();
+        var routine = host.StartRoutine(PausedThenDone(journal));
+        host.StopRoutine(routine);
+        world.Destroy(host.GameObject);
+        frames.StepFrames(2);
+        Assert.Equal(["step0"], journal);
+        Assert.False(routine.IsFinished);
+    }
+
+    [Fact]
+    public void A_routine_that_destroys_its_own_object_finishes_its_step_then_its_finally_runs()
+    {
+        var (world, frames, host) = Setup();
+        var journal = new List<string>();
+        IEnumerator DestroysItsObject()
+        {
+            try
+            {
+                yield return null;
+                world.DestroyImmediate(host.GameObject);
+                journal.Add("after destroy");
+                yield return null;
+                journal.Add("resumed");
+            }
+            finally
+            {
+                journal.Add("finally");
+            }
+        }
+        var routine = host.StartRoutine(DestroysItsObject());
+        frames.StepFrames(3);
+        Assert.Equal(["after destroy", "finally"], journal);
+        Assert.True(routine.IsFinished);
+    }
+
+    [Fact]
+    public void A_failing_nested_step_runs_the_finally_blocks_of_the_routines_it_was_nested_in()
+    {
+        var (world, frames, host) = Setup();
+        var journal = new List<string>();
+        IEnumerator Outer()
+        {
+            try
+            {
+                yield return Throws();
+                journal.Add("outer.after");
+            }
+            finally
+            {
+                journal.Add("outer.finally");
+            }
+        }
+        var routine = host.StartRoutine(Outer());
+        frames.StepFrames(3);
+        Assert.Equal(["outer.finally"], journal);
+        Assert.True(routine.IsFinished);
+        Assert.Contains(world.Log.Lines, l => l.Contains("bad step"));
+    }
+
+    [Fact]
+    public void A_finally_block_that_throws_is_logged_and_the_outer_ones_still_run()
+    {
+        var (world, frames, host) = Setup();
+        var journal = new List<string>();
+        IEnumerator Inner()
+        {
+            try
+            {
+                while (true)
+                {
+                    yield return null;
+                }
+            }
+            finally
+            {
+                throw new InvalidOperationException("bad finally");
+            }
+        }
+        IEnumerator Outer()
+        {
+            try
+            {
+                yield return Inner();
+            }
+            finally
+            {
+                journal.Add("outer.finally");
+            }
+        }
+        host.StartRoutine(Outer());
+        frames.Step();
+        world.Destroy(host.GameObject);
+        Assert.Equal(["outer.finally"], journal);
+        Assert.Contains(world.Log.Lines, l => l.Contains("failed while ending") && l.Contains("bad finally"));
+    }
+
     /// <summary>Starts a routine in its creation step and another in its activation step, journaling their steps and its start by frame.</summary>
     private sealed class StartsEarly : Component
     {

@@ -1,3 +1,4 @@
+using System.Collections;
 using Engine.Resources;
 
 namespace Game.Tests.Content;
@@ -52,6 +53,37 @@ public sealed class AssetLoaderTests : ContentTestBase
 
         routine = host.StartRoutine(loader.Load<object>("Elsewhere/Commons/Prefabs/StageSelect/ST_001"));
         Assert.False(routine.IsRunning); // an unknown root loads nothing and ends at once
+        Assert.Null(loader.Get<object>());
+    }
+
+    [Fact]
+    public void A_load_cut_off_by_a_scene_load_no_longer_counts_as_loading()
+    {
+        var world = new ContentWorld(new FakeContentServer(), CacheFolder);
+        var resources = new PackagedResources(world.World);
+        resources.Register("Commons/Prefabs/StageSelect/ST_001", new object());
+        world.World.SetService(resources);
+        world.World.Scenes.Register("Screen", (w, _) => w.CreateObject("Host").AddComponent<Host>());
+        world.World.Scenes.Register("Next", (_, _) => { });
+        world.World.Scenes.LoadImmediately("Screen");
+        var host = world.World.FindByName("Host")!.GetComponent<Host>()!;
+
+        // A screen's routine waiting on a load in place, as the screens run them.
+        var loader = new Asset(world.World);
+        bool called = false;
+        IEnumerator Screen()
+        {
+            yield return loader.Load<object>(Resource.Commons.Prefabs.StageSelect.ST(1), _ => called = true);
+        }
+        var routine = host.StartRoutine(Screen());
+        Assert.True(Asset.ExistsLoadingAsset);
+
+        world.World.Scenes.LoadImmediately("Next");
+        Assert.False(routine.IsRunning);
+        Assert.False(loader.IsLoading);
+        Assert.False(Asset.ExistsLoadingAsset);
+        world.Frames.StepFrames(3);
+        Assert.False(called);
         Assert.Null(loader.Get<object>());
     }
 

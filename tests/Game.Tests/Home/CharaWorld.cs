@@ -82,6 +82,8 @@ internal sealed class CharacterServer : IDisposable
 /// </summary>
 internal sealed class CharaWorld : IDisposable
 {
+    private const string ClosedScene = "Closed";
+
     public CharaWorld(Action<ISaveStore>? save = null, int? serverPort = null, Func<string, bool>? hasBundle = null)
     {
         PlayerData.AssignAll();
@@ -229,14 +231,10 @@ internal sealed class CharaWorld : IDisposable
 
     public void Dispose()
     {
-        // A loader abandoned mid-load would stay in the process-wide set of loading assets: let the
-        // scene's loads (the preview's, the area pictures') finish first.
-        var deadline = DateTime.UtcNow.AddSeconds(5);
-        while (Asset.ExistsLoadingAsset && DateTime.UtcNow < deadline)
-        {
-            Frames.Step();
-            Thread.Sleep(1);
-        }
+        // Close the scene as a scene change would, so a load still running (the preview's, an area
+        // picture's) ends with it and no loader stays counted as loading for the tests after.
+        World.Scenes.Register(ClosedScene, static (_, _) => { });
+        World.Scenes.LoadImmediately(ClosedScene);
         SEController.FindBundles = static () => null;
         CachingAssetBundle.Bundles = null;
         World.GetService<WebRequests>()?.Dispose();
