@@ -38,6 +38,8 @@ public abstract class Component
 {
     private static readonly ConcurrentDictionary<Type, ComponentHooks> s_hooks = new();
     private GameObject? _gameObject;
+    // The object's world, kept here so the per-frame conveniences (Time above all) need not go through the object.
+    private World? _world;
     private bool _enabled = true;
     internal List<Routine>? RoutinesOwned;
 
@@ -49,13 +51,20 @@ public abstract class Component
     internal bool IsDestroyed;
     internal bool IsDestroyQueued;
 
+    // The update lists' bookkeeping: whether the component is updated now (started, enabled, on an active
+    // object, not destroyed), whether it has a place in each list, and its place in the start order.
+    internal bool IsUpdating;
+    internal bool InUpdateList;
+    internal bool InLateUpdateList;
+    internal long UpdateSequence;
+
     /// <summary>The object this component is attached to.</summary>
     public GameObject GameObject => _gameObject ?? throw new InvalidOperationException("component is not attached");
 
     internal GameObject? GameObjectOrNull => _gameObject;
 
     /// <summary>The world of the object.</summary>
-    public World World => GameObject.World;
+    public World World => _world ?? throw new InvalidOperationException("component is not attached");
 
     /// <summary>Whether the update steps run. See the lifecycle above for what disabling does not stop.</summary>
     public bool Enabled
@@ -240,7 +249,11 @@ public abstract class Component
 
     internal ComponentHooks Hooks => s_hooks.GetOrAdd(GetType(), ComponentHooks.For);
 
-    internal void Attach(GameObject obj) => _gameObject = obj;
+    internal void Attach(GameObject obj)
+    {
+        _gameObject = obj;
+        _world = obj.World;
+    }
 
     internal void SetEnabledRaw(bool value) => _enabled = value;
 

@@ -17,6 +17,8 @@ internal sealed class RoutineScheduler
     private readonly List<Routine> _active = new();
     private readonly List<Routine> _readyNow = new();
     private bool _inPhase;
+    // Set when a routine stops; the list is compacted only then, not after every phase.
+    private bool _stoppedSinceCompact;
     private long _immediateFrame = -1;
     private int _immediateCount;
 
@@ -69,6 +71,7 @@ internal sealed class RoutineScheduler
             return;
         }
         routine.IsRunning = false;
+        _stoppedSinceCompact = true;
         routine.Owner?.RoutinesOwned?.Remove(routine);
         if (routine.Wait is Routine awaited)
         {
@@ -269,6 +272,11 @@ internal sealed class RoutineScheduler
 
     private void Compact()
     {
+        if (!_stoppedSinceCompact)
+        {
+            return;
+        }
+        _stoppedSinceCompact = false;
         int write = 0;
         for (int read = 0; read < _active.Count; read++)
         {
