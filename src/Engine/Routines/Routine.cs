@@ -46,10 +46,20 @@ public sealed class Routine : IRoutineWait
 
     // Current wait.
     internal object? Wait;
-    internal double WaitElapsed;
     internal long WaitFrame;
     internal long PhaseFrame = -1;
     internal bool InActiveList;
+
+    // Timed waits: the scheduler's clock when the wait began, whether the routine is asleep in the
+    // scheduler's due-time queue, and the number of its latest sleep (queue entries of older ones are stale).
+    internal double WaitStart;
+    internal bool Sleeping;
+    internal int SleepId;
+
+    // Its place in the scheduler's list (the order routines are resumed in), and the compaction count
+    // when it stopped: until the next compaction a routine started again keeps that place.
+    internal long ActiveSequence;
+    internal long StoppedAtCompaction = -1;
     internal List<Routine>? Waiters;
 
     internal IEnumerator Top => _stack[^1];
