@@ -196,30 +196,6 @@ public abstract class Component
         }
     }
 
-    internal void InvokeUpdate()
-    {
-        try
-        {
-            OnUpdate();
-        }
-        catch (Exception e)
-        {
-            ReportFailure(nameof(OnUpdate), e);
-        }
-    }
-
-    internal void InvokeLateUpdate()
-    {
-        try
-        {
-            OnLateUpdate();
-        }
-        catch (Exception e)
-        {
-            ReportFailure(nameof(OnLateUpdate), e);
-        }
-    }
-
     internal void InvokeDeactivate()
     {
         try
@@ -244,7 +220,13 @@ public abstract class Component
         }
     }
 
-    private void ReportFailure(string step, Exception e) =>
+    // The per-frame steps without a guard of their own: the update lists put one guard around their
+    // whole loop and report a failure with ReportFailure, so a frame of many updates pays for one.
+    internal void UpdateUnguarded() => OnUpdate();
+
+    internal void LateUpdateUnguarded() => OnLateUpdate();
+
+    internal void ReportFailure(string step, Exception e) =>
         World.Log.Log($"{GetType().Name}.{step} on '{_gameObject?.Name}': {e}");
 
     internal ComponentHooks Hooks => s_hooks.GetOrAdd(GetType(), ComponentHooks.For);

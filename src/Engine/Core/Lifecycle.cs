@@ -435,20 +435,34 @@ internal sealed class Lifecycle
             {
                 // Components started during the loop (none are, starts have their own phase) wait for the next frame.
                 _end = _items.Count;
-                for (_index = 0; _index < _end; _index++)
+                _index = 0;
+                // One guard around the loop: a step that throws is reported as its component's own and
+                // the loop goes on with the next component (the index stays on the failing one).
+                while (_index < _end)
                 {
-                    var c = _items[_index];
-                    if (!c.IsUpdating)
+                    try
                     {
-                        continue;
+                        for (; _index < _end; _index++)
+                        {
+                            var c = _items[_index];
+                            if (!c.IsUpdating)
+                            {
+                                continue;
+                            }
+                            if (late)
+                            {
+                                c.LateUpdateUnguarded();
+                            }
+                            else
+                            {
+                                c.UpdateUnguarded();
+                            }
+                        }
                     }
-                    if (late)
+                    catch (Exception e)
                     {
-                        c.InvokeLateUpdate();
-                    }
-                    else
-                    {
-                        c.InvokeUpdate();
+                        _items[_index].ReportFailure(late ? "OnLateUpdate" : "OnUpdate", e);
+                        _index++;
                     }
                 }
             }

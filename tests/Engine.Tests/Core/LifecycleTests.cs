@@ -149,6 +149,28 @@ public class LifecycleTests
         protected override void OnUpdate() => throw new InvalidOperationException("boom");
     }
 
+    [Fact]
+    public void Components_after_ones_that_throw_in_a_frame_step_are_still_updated_in_order()
+    {
+        var (world, frames) = TestWorlds.Create();
+        var journal = new List<string>();
+        world.CreateObject("A").AddComponent(new Actor { Label = "A", Journal = journal });
+        world.CreateObject("Bad").AddComponent<Throwing>();
+        world.CreateObject("BadLate").AddComponent<ThrowingLate>();
+        world.CreateObject("B").AddComponent(new Actor { Label = "B", Journal = journal });
+        world.CreateObject("Bad2").AddComponent<Throwing>();
+        world.CreateObject("C").AddComponent(new Actor { Label = "C", Journal = journal });
+        frames.StepFrames(2);
+        Assert.Equal(["A.update", "B.update", "C.update", "A.late", "B.late", "C.late", "A.update", "B.update", "C.update", "A.late", "B.late", "C.late"], journal);
+        Assert.Equal(4, world.Log.Lines.Count(l => l.Contains("Throwing.OnUpdate on 'Bad") && l.Contains("boom")));
+        Assert.Equal(2, world.Log.Lines.Count(l => l.Contains("ThrowingLate.OnLateUpdate on 'BadLate'") && l.Contains("late boom")));
+    }
+
+    private sealed class ThrowingLate : Component
+    {
+        protected override void OnLateUpdate() => throw new InvalidOperationException("late boom");
+    }
+
     /// <summary>
     /// Five components A to E started in that order; before frame 2, and during C's update in frames 2
     /// to 4, a case changes the others. Each entry is what one frame updated, then what it late-updated.
