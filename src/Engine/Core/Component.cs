@@ -34,7 +34,7 @@ namespace Engine;
 /// </list>
 /// An exception thrown by any step is caught, written to the debug log, and ends only that step.
 /// </summary>
-public abstract class Component
+public abstract class Component : ISequenced
 {
     private static readonly ConcurrentDictionary<Type, ComponentHooks> s_hooks = new();
     private GameObject? _gameObject;
@@ -57,6 +57,8 @@ public abstract class Component
     internal bool InUpdateList;
     internal bool InLateUpdateList;
     internal long UpdateSequence;
+
+    long ISequenced.Sequence => UpdateSequence;
 
     /// <summary>The object this component is attached to.</summary>
     public GameObject GameObject => _gameObject ?? throw new InvalidOperationException("component is not attached");

@@ -414,7 +414,7 @@ internal sealed class Lifecycle
                 _woken.Add(c);
                 return;
             }
-            int at = PlaceOf(c.UpdateSequence);
+            int at = SequenceOrder.PlaceOf(_items, c.UpdateSequence);
             _items.Insert(at, c);
             _end++;
             if (at <= _index)
@@ -516,42 +516,7 @@ internal sealed class Lifecycle
                 }
             }
             _woken.RemoveRange(kept, _woken.Count - kept);
-            _woken.Sort(static (a, b) => a.UpdateSequence.CompareTo(b.UpdateSequence));
-            // Merge two runs sorted by start order, from the back, in place.
-            int read = _items.Count - 1, extra = _woken.Count - 1;
-            int write = _items.Count + _woken.Count - 1;
-            _items.AddRange(_woken);
-            while (extra >= 0)
-            {
-                if (read >= 0 && _items[read].UpdateSequence > _woken[extra].UpdateSequence)
-                {
-                    _items[write--] = _items[read--];
-                }
-                else
-                {
-                    _items[write--] = _woken[extra--];
-                }
-            }
-            _woken.Clear();
-        }
-
-        // The index at which a component of start order sequence belongs.
-        private int PlaceOf(long sequence)
-        {
-            int low = 0, high = _items.Count;
-            while (low < high)
-            {
-                int mid = (low + high) >>> 1;
-                if (_items[mid].UpdateSequence < sequence)
-                {
-                    low = mid + 1;
-                }
-                else
-                {
-                    high = mid;
-                }
-            }
-            return low;
+            SequenceOrder.MergeBack(_items, _woken);
         }
 
         private bool IsListed(Component c) => late ? c.InLateUpdateList : c.InUpdateList;

@@ -22,7 +22,7 @@ namespace Engine.Routines;
 /// after its last wait. An exception in a step ends only this routine and is written to the debug log.
 /// Steps run iteratively, so a routine that restarts itself does not grow the stack.
 /// </summary>
-public sealed class Routine : IRoutineWait
+public sealed class Routine : IRoutineWait, ISequenced
 {
     // The iterator stack: index 0 is the routine itself, higher entries are nested iterators it yielded.
     private readonly List<IEnumerator> _stack = new(1);
@@ -60,6 +60,8 @@ public sealed class Routine : IRoutineWait
     // when it stopped: until the next compaction a routine started again keeps that place.
     internal long ActiveSequence;
     internal long StoppedAtCompaction = -1;
+
+    long ISequenced.Sequence => ActiveSequence;
     internal List<Routine>? Waiters;
 
     internal IEnumerator Top => _stack[^1];

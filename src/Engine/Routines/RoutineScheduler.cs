@@ -307,53 +307,13 @@ internal sealed class RoutineScheduler
             _sleepers.Enqueue(entry, entry.Routine.WaitStart + ((WaitForSeconds)entry.Routine.Wait!).Seconds);
         }
         _notYet.Clear();
-        MergeWoken();
-    }
-
-    // Puts the woken routines back by their places, in one merge from the back.
-    private void MergeWoken()
-    {
-        if (_woken.Count == 0)
-        {
-            return;
-        }
-        if (_woken.Count > 1)
-        {
-            _woken.Sort(static (a, b) => a.ActiveSequence.CompareTo(b.ActiveSequence));
-        }
-        int read = _active.Count - 1, extra = _woken.Count - 1;
-        int write = _active.Count + _woken.Count - 1;
-        _active.AddRange(_woken);
-        while (extra >= 0)
-        {
-            if (read >= 0 && _active[read].ActiveSequence > _woken[extra].ActiveSequence)
-            {
-                _active[write--] = _active[read--];
-            }
-            else
-            {
-                _active[write--] = _woken[extra--];
-            }
-        }
-        _woken.Clear();
+        SequenceOrder.MergeBack(_active, _woken);
     }
 
     // Puts one routine back at its place; inside the routine phase the loop is kept on the routine it was on.
     private void InsertInPlace(Routine routine)
     {
-        int low = 0, high = _active.Count;
-        while (low < high)
-        {
-            int mid = (low + high) >>> 1;
-            if (_active[mid].ActiveSequence < routine.ActiveSequence)
-            {
-                low = mid + 1;
-            }
-            else
-            {
-                high = mid;
-            }
-        }
+        int low = SequenceOrder.PlaceOf(_active, routine.ActiveSequence);
         _active.Insert(low, routine);
         if (_inPhase)
         {
