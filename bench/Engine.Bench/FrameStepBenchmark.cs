@@ -7,8 +7,10 @@ namespace Engine.Bench;
 
 /// <summary>
 /// One frame of a world with 10,000 objects, each with an update component and a routine waiting on a
-/// long delay: the cost of the frame loop itself; and the same frame with a stage-sized physics world
-/// (<see cref="PhysicsFixture"/> at scale 1) stepped in its physics phase. A steady frame should allocate nothing.
+/// long delay: the cost of the frame loop itself, beside the baseline of the same work written plainly
+/// (10,000 virtual calls and 10,000 iterators checked against their due times); and the same frame with
+/// a stage-sized physics world (<see cref="PhysicsFixture"/> at scale 1) stepped in its physics phase.
+/// A steady frame should allocate nothing.
 /// </summary>
 [MemoryDiagnoser]
 public class FrameStepBenchmark
@@ -17,12 +19,28 @@ public class FrameStepBenchmark
     private World _stageWorld = null!;
     private PhysicsFixture.Ours _stage = null!;
 
+    private PlainUpdater[] _plainUpdaters = [];
+    private IEnumerator[] _plainWaits = [];
+    private double[] _plainDue = [];
+    private double _plainTime;
+
     [Params(10_000)]
     public int Objects { get; set; }
 
     [GlobalSetup]
     public void Setup()
     {
+        _plainUpdaters = new PlainUpdater[Objects];
+        _plainWaits = new IEnumerator[Objects];
+        _plainDue = new double[Objects];
+        for (int i = 0; i < Objects; i++)
+        {
+            _plainUpdaters[i] = new PlainSpinner();
+            _plainWaits[i] = PlainWait();
+            _plainWaits[i].MoveNext();
+            _plainDue[i] = 1_000_000.0;
+        }
+
         _world = new World(new WorldOptions { Log = DebugLog.Capturing(), RandomSeed = 1 });
         for (int i = 0; i < Objects; i++)
         {
@@ -44,6 +62,28 @@ public class FrameStepBenchmark
         for (int i = 0; i < 600; i++)
         {
             FrameWithPhysics();
+        }
+    }
+
+    [Benchmark(Baseline = true, Description = "plain loop: virtual calls and due-checked iterators")]
+    public void PlainLoop()
+    {
+        const float dt = 1f / 60f;
+        _plainTime += dt;
+        var updaters = _plainUpdaters;
+        for (int i = 0; i < updaters.Length; i++)
+        {
+            updaters[i].Update(dt);
+        }
+        var waits = _plainWaits;
+        var due = _plainDue;
+        for (int i = 0; i < waits.Length; i++)
+        {
+            if (_plainTime >= due[i])
+            {
+                waits[i].MoveNext();
+                due[i] = _plainTime + 1_000_000.0;
+            }
         }
     }
 
@@ -72,6 +112,26 @@ public class FrameStepBenchmark
             {
                 yield return s_longWait;
             }
+        }
+    }
+
+    private abstract class PlainUpdater
+    {
+        public abstract void Update(float dt);
+    }
+
+    private sealed class PlainSpinner : PlainUpdater
+    {
+        private float _angle;
+
+        public override void Update(float dt) => _angle += dt;
+    }
+
+    private static IEnumerator PlainWait()
+    {
+        while (true)
+        {
+            yield return null;
         }
     }
 }

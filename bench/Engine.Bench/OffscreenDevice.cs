@@ -31,10 +31,30 @@ internal sealed class OffscreenDevice : IDisposable
     /// <summary>The engine's backend over the device.</summary>
     public MonoGameRenderBackend Backend { get; }
 
+    /// <summary>The graphics device, for baselines drawn with MonoGame directly.</summary>
+    public GraphicsDevice Device => _game.GraphicsDevice;
+
+    /// <summary>The 540 x 960 target the frames are drawn into.</summary>
+    public RenderTarget2D Screen => _screen;
+
     /// <summary>Draws the frame the world submitted last and waits until the GPU has finished it.</summary>
     public void Finish()
     {
         Backend.Execute(_screen);
+        WaitForGpu();
+    }
+
+    /// <summary>The screen's pixels (RGBA, rows from the top) as drawn last.</summary>
+    public byte[] ScreenPixels()
+    {
+        var pixels = new byte[_screen.Width * _screen.Height * 4];
+        _screen.GetData(pixels);
+        return pixels;
+    }
+
+    /// <summary>Waits until the GPU has finished what was drawn into the screen.</summary>
+    public void WaitForGpu()
+    {
         // Copying one pixel of the finished frame and reading it back waits for the GPU to finish the frame.
         var device = _game.GraphicsDevice;
         device.SetRenderTarget(_probe);

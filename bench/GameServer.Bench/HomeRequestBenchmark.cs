@@ -1,10 +1,8 @@
-using System.Text;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Columns;
 using BenchmarkDotNet.Configs;
 using BenchmarkDotNet.Reports;
 using BenchmarkDotNet.Running;
-using Game;
 
 namespace GameServer.Bench;
 
@@ -16,11 +14,7 @@ namespace GameServer.Bench;
 [Config(typeof(LatencyConfig))]
 public class HomeRequestBenchmark
 {
-    private const string Constant = "bench";
-    private const string Key = "benchk_eyskey";
-
-    private string _folder = "";
-    private EmbeddedGameServer _server = null!;
+    private BenchServer _bench = null!;
     private HttpClient _http = null!;
     private byte[] _homeBody = [];
     private Uri _home = null!;
@@ -29,30 +23,20 @@ public class HomeRequestBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        _folder = Path.Combine(Path.GetTempPath(), "gameserver-bench-" + Guid.NewGuid().ToString("N"));
-        _server = EmbeddedGameServer.StartAsync(new GameServerOptions
-        {
-            DatabasePath = Path.Combine(_folder, "bench.db"),
-            HashConstant = Constant,
-            SigningKey = Key,
-        }).GetAwaiter().GetResult();
+        _bench = new BenchServer();
+        var server = _bench.Server;
         _http = new HttpClient();
-        _home = new Uri(_server.BaseUri, "prod/1000/home");
-        _health = new Uri(_server.BaseUri, "health");
-        string register = Sign(("uuid", "10"), ("o_type", "2"), ("dtoken", "384172"));
-        using var reply = _http.PostAsync(new Uri(_server.BaseUri, "prod/1000/register"), Form(Encoding.ASCII.GetBytes(register))).GetAwaiter().GetResult();
-        string text = reply.Content.ReadAsStringAsync().GetAwaiter().GetResult();
-        using var doc = System.Text.Json.JsonDocument.Parse(text);
-        int uid = doc.RootElement.GetProperty("resVal").GetProperty("uid").GetInt32();
-        _homeBody = Encoding.ASCII.GetBytes(Sign(("uid", uid.ToString(System.Globalization.CultureInfo.InvariantCulture))));
+        _home = new Uri(server.BaseUri, "prod/1000/home");
+        _health = new Uri(server.BaseUri, "health");
+        using var reply = _http.PostAsync(new Uri(server.BaseUri, "prod/1000/register"), Form(BenchServer.Sign(BenchServer.RegisterFields))).GetAwaiter().GetResult();
+        _homeBody = BenchServer.Sign(("uid", BenchServer.UidOf(reply.Content.ReadAsByteArrayAsync().GetAwaiter().GetResult())));
     }
 
     [GlobalCleanup]
     public void Cleanup()
     {
         _http.Dispose();
-        _server.Dispose();
-        Directory.Delete(_folder, recursive: true);
+        _bench.Dispose();
     }
 
     [Benchmark(Baseline = true, Description = "bare GET /health")]
@@ -74,12 +58,6 @@ public class HomeRequestBenchmark
         var content = new ByteArrayContent(body);
         content.Headers.ContentType = new System.Net.Http.Headers.MediaTypeHeaderValue("application/x-www-form-urlencoded");
         return content;
-    }
-
-    private static string Sign(params (string Name, string Value)[] fields)
-    {
-        string hash = RequestHash.Compute(fields.Select(f => f.Value), Constant, Key);
-        return string.Join("&", fields.Append((Name: "h", Value: hash)).Select(f => f.Name + "=" + Uri.EscapeDataString(f.Value)));
     }
 
     private sealed class LatencyConfig : ManualConfig

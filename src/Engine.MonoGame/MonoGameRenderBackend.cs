@@ -2,7 +2,6 @@ using System.Runtime.CompilerServices;
 using Microsoft.Xna.Framework.Graphics;
 using Engine.Graphics;
 using XnaColor = Microsoft.Xna.Framework.Color;
-using XnaVector2 = Microsoft.Xna.Framework.Vector2;
 
 namespace Engine.MonoGame;
 
@@ -106,13 +105,7 @@ public sealed class MonoGameRenderBackend : IRenderBackend, IDisposable
                     continue;
                 }
                 var texture = command.Texture is null ? batch.White : TextureFor(command.Texture);
-                var indices = frame.Indices;
-                var vertices = frame.Vertices;
-                int end = command.FirstIndex + command.IndexCount;
-                for (int i = command.FirstIndex; i + 2 < end; i += 3)
-                {
-                    batch.AddTriangle(texture, Convert(vertices[indices[i]]), Convert(vertices[indices[i + 1]]), Convert(vertices[indices[i + 2]]));
-                }
+                batch.AddIndexed(texture, frame.Vertices, frame.Indices.Slice(command.FirstIndex, command.IndexCount));
             }
             batch.Flush();
         }
@@ -123,9 +116,6 @@ public sealed class MonoGameRenderBackend : IRenderBackend, IDisposable
             _quadPath.DrawCalls = 0;
         }
     }
-
-    private static VertexPositionColorTexture Convert(in DrawVertex v) =>
-        QuadBatch.Vertex(new XnaVector2(v.Position.X, v.Position.Y), new XnaVector2(v.Uv.X, v.Uv.Y), QuadBatch.Premultiply(v.Color));
 
     private RenderTarget2D TargetFor(RenderTexture texture)
     {

@@ -7,17 +7,24 @@ using XnaVector3 = Microsoft.Xna.Framework.Vector3;
 namespace Engine.MonoGame;
 
 /// <summary>
-/// Collects textured triangles with premultiplied-alpha vertex colours and draws them in as few calls
-/// as possible: a batch ends when the texture changes or it is full. Positions are target pixels, y up.
+/// Collects textured triangles with premultiplied-alpha vertex colours and draws them indexed, in as few
+/// calls as possible: a batch ends when the texture changes or it is full. Positions are target pixels, y up.
 /// </summary>
 internal sealed class QuadBatch
 {
-    private const int Capacity = 6 * 4096;
+    // 16-bit indices reach every vertex of a batch.
+    private const int VertexCapacity = 4 * 4096;
+    private const int IndexCapacity = 6 * 4096;
     private readonly GraphicsDevice _device;
     private readonly BasicEffect _effect;
     private readonly Texture2D _white;
-    private readonly VertexPositionColorTexture[] _vertices = new VertexPositionColorTexture[Capacity];
+    private readonly VertexPositionColorTexture[] _vertices = new VertexPositionColorTexture[VertexCapacity];
+    private readonly short[] _indices = new short[IndexCapacity];
     private int _count;
+    private int _indexCount;
+    private bool _hasLastColor;
+    private Engine.Graphics.Color _lastColor;
+    private XnaColor _lastPremultiplied;
     private Texture2D? _texture;
     private int _targetHeight;
     private Engine.Graphics.PixelRect _passClip;
@@ -99,26 +106,68 @@ internal sealed class QuadBatch
     /// <summary>Adds a quad: corners bottom-left, top-left, top-right, bottom-right; uv of the top-left and bottom-right corners.</summary>
     public void Add(Texture2D texture, XnaVector2 bl, XnaVector2 tl, XnaVector2 tr, XnaVector2 br, XnaVector2 uvMin, XnaVector2 uvMax, XnaColor color)
     {
-        Reserve(texture, 6);
-        var vbl = Vertex(bl, new XnaVector2(uvMin.X, uvMax.Y), color);
-        var vtl = Vertex(tl, uvMin, color);
-        var vtr = Vertex(tr, new XnaVector2(uvMax.X, uvMin.Y), color);
-        var vbr = Vertex(br, uvMax, color);
-        _vertices[_count++] = vbl;
-        _vertices[_count++] = vtl;
-        _vertices[_count++] = vtr;
-        _vertices[_count++] = vbl;
-        _vertices[_count++] = vtr;
-        _vertices[_count++] = vbr;
+        Reserve(texture, 4, 6);
+        int v = _count;
+        _vertices[v] = Vertex(bl, new XnaVector2(uvMin.X, uvMax.Y), color);
+        _vertices[v + 1] = Vertex(tl, uvMin, color);
+        _vertices[v + 2] = Vertex(tr, new XnaVector2(uvMax.X, uvMin.Y), color);
+        _vertices[v + 3] = Vertex(br, uvMax, color);
+        _count += 4;
+        int i = _indexCount;
+        _indices[i] = (short)v;
+        _indices[i + 1] = (short)(v + 1);
+        _indices[i + 2] = (short)(v + 2);
+        _indices[i + 3] = (short)v;
+        _indices[i + 4] = (short)(v + 2);
+        _indices[i + 5] = (short)(v + 3);
+        _indexCount += 6;
     }
 
-    /// <summary>Adds one triangle.</summary>
-    public void AddTriangle(Texture2D texture, in VertexPositionColorTexture a, in VertexPositionColorTexture b, in VertexPositionColorTexture c)
+    /// <summary>
+    /// Adds the triangles <paramref name="indices"/> of a draw list (whole triangles; a trailing partial
+    /// one is left out), taking each vertex they reach once rather than once per corner.
+    /// </summary>
+    public void AddIndexed(Texture2D texture, ReadOnlySpan<Engine.Graphics.DrawVertex> vertices, ReadOnlySpan<int> indices)
     {
-        Reserve(texture, 3);
-        _vertices[_count++] = a;
-        _vertices[_count++] = b;
-        _vertices[_count++] = c;
+        indices = indices[..(indices.Length - indices.Length % 3)];
+        if (indices.IsEmpty)
+        {
+            return;
+        }
+        int low = int.MaxValue, high = -1;
+        foreach (int index in indices)
+        {
+            low = Math.Min(low, index);
+            high = Math.Max(high, index);
+        }
+        int span = high - low + 1;
+        if (span > VertexCapacity || indices.Length > IndexCapacity)
+        {
+            // Too much for one batch: triangle by triangle, each with its own three corners.
+            for (int i = 0; i + 2 < indices.Length; i += 3)
+            {
+                Reserve(texture, 3, 3);
+                for (int k = 0; k < 3; k++)
+                {
+                    _vertices[_count] = Converted(vertices[indices[i + k]]);
+                    _indices[_indexCount++] = (short)_count++;
+                }
+            }
+            return;
+        }
+        Reserve(texture, span, indices.Length);
+        int baseVertex = _count;
+        for (int k = 0; k < span; k++)
+        {
+            _vertices[baseVertex + k] = Converted(vertices[low + k]);
+        }
+        _count += span;
+        int offset = baseVertex - low;
+        for (int k = 0; k < indices.Length; k++)
+        {
+            _indices[_indexCount + k] = (short)(indices[k] + offset);
+        }
+        _indexCount += indices.Length;
     }
 
     public void Flush()
@@ -126,16 +175,34 @@ internal sealed class QuadBatch
         if (_count == 0 || _texture is null)
         {
             _count = 0;
+            _indexCount = 0;
             return;
         }
         _effect.Texture = _texture;
         foreach (var pass in _effect.CurrentTechnique.Passes)
         {
             pass.Apply();
-            _device.DrawUserPrimitives(PrimitiveType.TriangleList, _vertices, 0, _count / 3);
+            _device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, _vertices, 0, _count, _indices, 0, _indexCount / 3);
         }
         DrawCalls++;
         _count = 0;
+        _indexCount = 0;
+    }
+
+    private VertexPositionColorTexture Converted(in Engine.Graphics.DrawVertex v) =>
+        new(new XnaVector3(v.Position.X, v.Position.Y, 0f), PremultiplyCached(v.Color), new XnaVector2(v.Uv.X, v.Uv.Y));
+
+    // The vertices of one command nearly always share one colour, so its premultiplied form is worked
+    // out once and reused while the colour stays the same (the same result as working it out each time).
+    private XnaColor PremultiplyCached(Engine.Graphics.Color c)
+    {
+        if (!_hasLastColor || !c.Equals(_lastColor))
+        {
+            _hasLastColor = true;
+            _lastColor = c;
+            _lastPremultiplied = Premultiply(c);
+        }
+        return _lastPremultiplied;
     }
 
     public static XnaColor Premultiply(Engine.Graphics.Color c)
@@ -147,9 +214,9 @@ internal sealed class QuadBatch
     public static VertexPositionColorTexture Vertex(XnaVector2 position, XnaVector2 uv, XnaColor color) =>
         new(new XnaVector3(position.X, position.Y, 0f), color, uv);
 
-    private void Reserve(Texture2D texture, int vertices)
+    private void Reserve(Texture2D texture, int vertices, int indices)
     {
-        if (!ReferenceEquals(texture, _texture) || _count + vertices > Capacity)
+        if (!ReferenceEquals(texture, _texture) || _count + vertices > VertexCapacity || _indexCount + indices > IndexCapacity)
         {
             Flush();
             _texture = texture;

@@ -46,21 +46,33 @@ internal static class ServerApp
 
         app.MapPost("/prod/1000/{api}", async (HttpContext context, string api, ApiDispatcher dispatcher, GameServerOptions options) =>
         {
-            var (body, refusal, readWhole) = await ReadFormAsync(context, options.BodyTimeout);
-            if (context.RequestAborted.IsCancellationRequested)
+            // The body is read into a buffer rented for this request and handed back once the reply is
+            // made: a fresh buffer of the cap's size for every request was most of what a request allocated.
+            byte[] buffer = ArrayPool<byte>.Shared.Rent(ApiDispatcher.MaxBodyBytes + 1);
+            try
             {
-                return;
+                var (length, refusal, readWhole) = await ReadFormAsync(context, buffer, options.BodyTimeout);
+                if (context.RequestAborted.IsCancellationRequested)
+                {
+                    return;
+                }
+                byte[] reply = refusal is { } refused
+                    ? dispatcher.Refuse(api, refused.Code, refused.Reason)
+                    : await dispatcher.HandleAsync(api, buffer.AsMemory(0, length));
+                if (!readWhole)
+                {
+                    // What is left of the body is never read: the connection ends after this reply (the web
+                    // server drains the rest for a few seconds at most, so the client is not cut off mid-send).
+                    context.Response.Headers.Connection = "close";
+                }
+                context.Response.ContentType = "application/json; charset=utf-8";
+                context.Response.ContentLength = reply.Length;
+                await context.Response.Body.WriteAsync(reply, context.RequestAborted);
             }
-            byte[] reply = refusal is { } refused ? dispatcher.Refuse(api, refused.Code, refused.Reason) : await dispatcher.HandleAsync(api, body);
-            if (!readWhole)
+            finally
             {
-                // What is left of the body is never read: the connection ends after this reply (the web
-                // server drains the rest for a few seconds at most, so the client is not cut off mid-send).
-                context.Response.Headers.Connection = "close";
+                ArrayPool<byte>.Shared.Return(buffer);
             }
-            context.Response.ContentType = "application/json; charset=utf-8";
-            context.Response.ContentLength = reply.Length;
-            await context.Response.Body.WriteAsync(reply, context.RequestAborted);
         });
 
         app.MapGet("/health", () => Results.Json(new { status = "ok" }));
@@ -79,12 +91,12 @@ internal static class ServerApp
         && (media.Charset.Length == 0 || media.Charset.Equals("utf-8", StringComparison.OrdinalIgnoreCase)
             || media.Charset.Equals("us-ascii", StringComparison.OrdinalIgnoreCase));
 
-    // Reads a form body whole, or says why not: another content type, a declared length over the cap
+    // Reads a form body whole into buffer (at least one byte over the cap long) and returns its length, or says why not: another content type, a declared length over the cap
     // (both refused before a byte is read), more bytes than the cap (refused once the cap is passed), or a
     // body that does not arrive within the time limit. The limit covers the whole body, so it replaces
     // the web server's own minimum data rate, whose failure would end in a bare 408.
-    private static async Task<(ReadOnlyMemory<byte> Body, (long Code, string Reason)? Refusal, bool ReadWhole)> ReadFormAsync(
-        HttpContext context, TimeSpan timeout)
+    private static async Task<(int Length, (long Code, string Reason)? Refusal, bool ReadWhole)> ReadFormAsync(
+        HttpContext context, byte[] buffer, TimeSpan timeout)
     {
         var request = context.Request;
         if (!IsFormContentType(request.ContentType))
@@ -104,7 +116,6 @@ internal static class ServerApp
         var reader = request.BodyReader;
         using var deadline = new CancellationTokenSource(timeout);
         using var onDeadline = deadline.Token.Register(reader.CancelPendingRead);
-        var buffer = new byte[ApiDispatcher.MaxBodyBytes + 1];
         int total = 0;
         try
         {
@@ -117,7 +128,7 @@ internal static class ServerApp
                     return (default, (ResultCodes.BodyStalled, "body not whole within the time limit"), false);
                 }
                 var data = result.Buffer;
-                int take = (int)Math.Min(data.Length, buffer.Length - total);
+                int take = (int)Math.Min(data.Length, ApiDispatcher.MaxBodyBytes + 1 - total);
                 data.Slice(0, take).CopyTo(buffer.AsSpan(total));
                 total += take;
                 reader.AdvanceTo(data.GetPosition(take));
@@ -127,7 +138,7 @@ internal static class ServerApp
                 }
                 if (result.IsCompleted)
                 {
-                    return (buffer.AsMemory(0, total), null, true);
+                    return (total, null, true);
                 }
             }
         }

@@ -142,33 +142,118 @@ public sealed class BundleCache
     /// Stores <paramref name="data"/> as that version of <paramref name="address"/>. The bytes must already
     /// have passed the version's checks; false when the cache is not usable or the write failed.
     /// </summary>
-    public bool Store(string address, CacheVersion version, byte[] data)
+    public bool Store(string address, CacheVersion version, byte[] data) =>
+        Commit(Stage(address, version, data, version.IsHash ? version.Hash : Hash128.Compute(data)));
+
+    /// <summary>
+    /// The first half of a store: writes <paramref name="data"/>, whose content hash the caller has just
+    /// computed and checked (it is not hashed again), to temporary files of the cache, where no read finds
+    /// it. <see cref="Commit"/> puts it in place, <see cref="Discard"/> drops it. Null when the cache is
+    /// not usable or the write failed.
+    /// </summary>
+    internal StagedStore? Stage(string address, CacheVersion version, byte[] data, Hash128 contentHash)
     {
         if (!IsReady)
         {
+            return null;
+        }
+        var staged = new StagedStore(address, Path.Combine(_objects, contentHash.ToString()),
+            version.IsHash ? null : VersionPath(address, version.Number));
+        try
+        {
+            // The folders were made when the cache opened; they are made again only when something
+            // removed them since, rather than three times for every file stored.
+            try
+            {
+                staged.ObjectTemp = WriteTemp(data);
+            }
+            catch (DirectoryNotFoundException)
+            {
+                Directory.CreateDirectory(_tmp);
+                staged.ObjectTemp = WriteTemp(data);
+            }
+            if (staged.VersionFile is not null)
+            {
+                staged.VersionTemp = WriteTemp(Encoding.ASCII.GetBytes(contentHash.ToString()));
+            }
+            return staged;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log?.Log($"Bundle cache: could not store {address}: {e.Message}");
+            Discard(staged);
+            return null;
+        }
+    }
+
+    /// <summary>Puts a staged store in place (each file by one rename); false when there was none or it failed.</summary>
+    internal bool Commit(StagedStore? staged)
+    {
+        if (staged is null)
+        {
             return false;
         }
-        var contentHash = Hash128.Compute(data);
         lock (_gate)
         {
             try
             {
-                Directory.CreateDirectory(_objects);
-                Directory.CreateDirectory(_versions);
-                Directory.CreateDirectory(_tmp);
-                WriteAtomically(Path.Combine(_objects, contentHash.ToString()), data);
-                if (!version.IsHash)
+                try
                 {
-                    WriteAtomically(VersionPath(address, version.Number), Encoding.ASCII.GetBytes(contentHash.ToString()));
+                    MoveInPlace(staged);
+                }
+                catch (DirectoryNotFoundException)
+                {
+                    Directory.CreateDirectory(_objects);
+                    Directory.CreateDirectory(_versions);
+                    MoveInPlace(staged);
                 }
                 return true;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                _log?.Log($"Bundle cache: could not store {address}: {e.Message}");
+                _log?.Log($"Bundle cache: could not store {staged.Address}: {e.Message}");
+                Discard(staged);
                 return false;
             }
         }
+    }
+
+    // Renames what is still staged into place, the content before the version entry that names it.
+    private static void MoveInPlace(StagedStore staged)
+    {
+        if (staged.ObjectTemp is { } objectTemp)
+        {
+            File.Move(objectTemp, staged.ObjectFile, overwrite: true);
+            staged.ObjectTemp = null;
+        }
+        if (staged.VersionTemp is { } versionTemp)
+        {
+            File.Move(versionTemp, staged.VersionFile!, overwrite: true);
+            staged.VersionTemp = null;
+        }
+    }
+
+    /// <summary>Drops a staged store's temporary files.</summary>
+    internal static void Discard(StagedStore? staged)
+    {
+        if (staged?.ObjectTemp is { } objectTemp)
+        {
+            TryDelete(objectTemp);
+        }
+        if (staged?.VersionTemp is { } versionTemp)
+        {
+            TryDelete(versionTemp);
+        }
+    }
+
+    /// <summary>A store written to temporary files and not yet put in place.</summary>
+    internal sealed class StagedStore(string address, string objectFile, string? versionFile)
+    {
+        public string Address { get; } = address;
+        public string ObjectFile { get; } = objectFile;
+        public string? VersionFile { get; } = versionFile;
+        public string? ObjectTemp { get; set; }
+        public string? VersionTemp { get; set; }
     }
 
     private string WipeMarker => Path.Combine(Folder, "wipe-requested");
@@ -263,13 +348,14 @@ public sealed class BundleCache
         return Path.Combine(_versions, Convert.ToHexStringLower(key));
     }
 
-    private void WriteAtomically(string path, byte[] data)
+    private string WriteTemp(byte[] data)
     {
-        // No sync to the device: a copy lost or torn by a crash fails its check on the next read and is
-        // simply fetched again, so the cache need not pay for durability.
+        // Written under a fresh name and renamed into place, so a killed process leaves the old state or
+        // the new one. No sync to the device: a copy lost or torn by a crash fails its check on the next
+        // read and is simply fetched again, so the cache need not pay for durability.
         string temp = Path.Combine(_tmp, Guid.NewGuid().ToString("N"));
         File.WriteAllBytes(temp, data);
-        File.Move(temp, path, overwrite: true);
+        return temp;
     }
 
     private static byte[]? SafeReadBytes(string path)

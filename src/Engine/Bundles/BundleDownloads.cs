@@ -160,26 +160,39 @@ public sealed class BundleDownloads
     {
         var cache = Cache;
         byte[] data = await _downloader.DownloadAsync(request.Url, request.ReportProgress, request.Token).ConfigureAwait(false);
+        Hash128 contentHash = default;
         if (version is { } check)
         {
-            if (check.IsHash && Hash128.Compute(data) != check.Hash)
+            if (check.IsHash)
             {
-                return (null, $"{name}: downloaded file does not match its content hash {check.Hash}", false);
+                contentHash = Hash128.Compute(data);
+                if (contentHash != check.Hash)
+                {
+                    return (null, $"{name}: downloaded file does not match its content hash {check.Hash}", false);
+                }
             }
             if (check.Crc != 0 && BundleChecksum.Compute(data) != check.Crc)
             {
                 return (null, $"{name}: downloaded file does not match its CRC {check.Crc}", false);
             }
         }
-        var bundle = AssetBundle.LoadFromMemory(data, name, _factory, out string? error);
-        if (bundle is null)
-        {
-            return (null, $"{name}: {error}", false);
-        }
+        // The checked bytes are written to the cache's temporary files while they are parsed, so the
+        // write costs the request no time of its own; the copy is put in place (one rename) only once it
+        // has parsed, so the cache never holds a file that does not load.
+        Task<BundleCache.StagedStore?>? staging = null;
         if (version is { } keep && cache is not null)
         {
-            cache.Store(request.Url, keep, data);
+            bool hashed = keep.IsHash;
+            staging = Task.Run(() => cache.Stage(request.Url, keep, data, hashed ? contentHash : Hash128.Compute(data)));
         }
+        var bundle = AssetBundle.LoadFromMemory(data, name, _factory, out string? error);
+        var staged = staging is null ? null : await staging.ConfigureAwait(false);
+        if (bundle is null)
+        {
+            BundleCache.Discard(staged);
+            return (null, $"{name}: {error}", false);
+        }
+        cache?.Commit(staged);
         return (bundle, null, false);
     }
 

@@ -35,10 +35,12 @@ namespace Engine;
 /// </list>
 /// An exception thrown by any step is caught, written to the debug log, and ends only that step.
 /// </summary>
-public abstract class Component
+public abstract class Component : ISequenced
 {
     private static readonly ConcurrentDictionary<Type, ComponentHooks> s_hooks = new();
     private GameObject? _gameObject;
+    // The object's world, kept here so the per-frame conveniences (Time above all) need not go through the object.
+    private World? _world;
     private bool _enabled = true;
     internal List<Routine>? RoutinesOwned;
 
@@ -50,13 +52,22 @@ public abstract class Component
     internal bool IsDestroyed;
     internal bool IsDestroyQueued;
 
+    // The update lists' bookkeeping: whether the component is updated now (started, enabled, on an active
+    // object, not destroyed), whether it has a place in each list, and its place in the start order.
+    internal bool IsUpdating;
+    internal bool InUpdateList;
+    internal bool InLateUpdateList;
+    internal long UpdateSequence;
+
+    long ISequenced.Sequence => UpdateSequence;
+
     /// <summary>The object this component is attached to.</summary>
     public GameObject GameObject => _gameObject ?? throw new InvalidOperationException("component is not attached");
 
     internal GameObject? GameObjectOrNull => _gameObject;
 
     /// <summary>The world of the object.</summary>
-    public World World => GameObject.World;
+    public World World => _world ?? throw new InvalidOperationException("component is not attached");
 
     /// <summary>Whether the update steps run. See the lifecycle above for what disabling does not stop.</summary>
     public bool Enabled
@@ -188,30 +199,6 @@ public abstract class Component
         }
     }
 
-    internal void InvokeUpdate()
-    {
-        try
-        {
-            OnUpdate();
-        }
-        catch (Exception e)
-        {
-            ReportFailure(nameof(OnUpdate), e);
-        }
-    }
-
-    internal void InvokeLateUpdate()
-    {
-        try
-        {
-            OnLateUpdate();
-        }
-        catch (Exception e)
-        {
-            ReportFailure(nameof(OnLateUpdate), e);
-        }
-    }
-
     internal void InvokeDeactivate()
     {
         try
@@ -236,12 +223,22 @@ public abstract class Component
         }
     }
 
-    private void ReportFailure(string step, Exception e) =>
+    // The per-frame steps without a guard of their own: the update lists put one guard around their
+    // whole loop and report a failure with ReportFailure, so a frame of many updates pays for one.
+    internal void UpdateUnguarded() => OnUpdate();
+
+    internal void LateUpdateUnguarded() => OnLateUpdate();
+
+    internal void ReportFailure(string step, Exception e) =>
         World.Log.Log($"{GetType().Name}.{step} on '{_gameObject?.Name}': {e}");
 
     internal ComponentHooks Hooks => s_hooks.GetOrAdd(GetType(), ComponentHooks.For);
 
-    internal void Attach(GameObject obj) => _gameObject = obj;
+    internal void Attach(GameObject obj)
+    {
+        _gameObject = obj;
+        _world = obj.World;
+    }
 
     internal void SetEnabledRaw(bool value) => _enabled = value;
 

@@ -121,6 +121,13 @@ public sealed class GameObject
 
     private void PlacementChanged() => PlacementStamp = ++World.PlacementClock;
 
+    // The render system's copy of this object's local-to-world matrix, kept while neither this object's
+    // placement (its stamp) nor its parent's matrix (its version) has changed since it was worked out.
+    internal Matrix4x4 CachedWorldMatrix;
+    internal long CachedWorldStamp = -1;
+    internal long CachedParentVersion = -1;
+    internal long CachedWorldVersion;
+
     /// <summary>Position relative to the parent.</summary>
     public Vector3 LocalPosition
     {

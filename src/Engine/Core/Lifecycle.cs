@@ -9,12 +9,12 @@ internal sealed class Lifecycle
     private readonly World _world;
     private readonly List<Component> _startQueue = new();
     private readonly List<Component> _starting = new();
-    private readonly List<Component> _updaters = new();
-    private readonly List<Component> _lateUpdaters = new();
+    private readonly UpdateList _updaters = new(late: false);
+    private readonly UpdateList _lateUpdaters = new(late: true);
     private readonly Stack<List<GameObject>> _childListPool = new();
     private List<Component>? _deferred;
     private int _suspendDepth;
-    private int _deadUpdaters;
+    private long _startSequence;
 
     public Lifecycle(World world) => _world = world;
 
@@ -69,6 +69,7 @@ internal sealed class Lifecycle
     public void OnEnabledChanged(Component component)
     {
         var obj = component.GameObject;
+        RefreshUpdating(component);
         if (!component.IsCreated || !obj.ActiveInHierarchy || component.IsDestroyed)
         {
             return;
@@ -97,9 +98,14 @@ internal sealed class Lifecycle
         Propagate(obj, obj.Parent?.ActiveInHierarchy ?? true);
     }
 
-    private static void ComputeActivityRaw(GameObject obj, bool parentActive)
+    private void ComputeActivityRaw(GameObject obj, bool parentActive)
     {
         obj.ActiveInHierarchy = parentActive && obj.ActiveSelf && obj.IsAlive && !obj.IsBeingDestroyed;
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            RefreshUpdating(components[i]);
+        }
         foreach (var child in obj.Children)
         {
             ComputeActivityRaw(child, obj.ActiveInHierarchy);
@@ -147,6 +153,11 @@ internal sealed class Lifecycle
                     c.InvokeDeactivate();
                 }
             }
+        }
+        // The steps above may have changed the flags again: the lists follow what they are now.
+        for (int i = 0; i < components.Count; i++)
+        {
+            RefreshUpdating(components[i]);
         }
 
         if (obj.ChildCount == 0)
@@ -212,51 +223,59 @@ internal sealed class Lifecycle
                 continue;
             }
             c.IsStarted = true;
+            c.UpdateSequence = ++_startSequence;
             var hooks = c.Hooks;
             if (hooks.HasUpdate)
             {
-                _updaters.Add(c);
+                _updaters.Append(c);
             }
             if (hooks.HasLateUpdate)
             {
-                _lateUpdaters.Add(c);
+                _lateUpdaters.Append(c);
             }
+            c.IsUpdating = hooks.HasUpdate || hooks.HasLateUpdate;
             c.InvokeStart();
         }
         _starting.Clear();
     }
 
-    public void RunUpdates()
+    public void RunUpdates() => _updaters.Run();
+
+    public void RunLateUpdates() => _lateUpdaters.Run();
+
+    /// <summary>
+    /// Brings <paramref name="c"/>'s place in the update lists in line with its flags: a component is
+    /// updated while it is started, enabled, on an active object and not destroyed. Called at every
+    /// change of those flags, so the frame's loops look at no other component.
+    /// </summary>
+    private void RefreshUpdating(Component c)
     {
-        int count = _updaters.Count;
-        for (int i = 0; i < count; i++)
+        bool updating = c.IsStarted && c.Enabled && !c.IsDestroyed && c.GameObjectOrNull is { ActiveInHierarchy: true };
+        if (updating == c.IsUpdating)
         {
-            var c = _updaters[i];
-            if (c.IsDestroyed)
+            return;
+        }
+        var hooks = c.Hooks;
+        if (!hooks.HasUpdate && !hooks.HasLateUpdate)
+        {
+            return;
+        }
+        c.IsUpdating = updating;
+        if (updating)
+        {
+            if (hooks.HasUpdate)
             {
-                continue;
+                _updaters.Wake(c);
             }
-            if (c.Enabled && c.GameObject.ActiveInHierarchy)
+            if (hooks.HasLateUpdate)
             {
-                c.InvokeUpdate();
+                _lateUpdaters.Wake(c);
             }
         }
-    }
-
-    public void RunLateUpdates()
-    {
-        int count = _lateUpdaters.Count;
-        for (int i = 0; i < count; i++)
+        else
         {
-            var c = _lateUpdaters[i];
-            if (c.IsDestroyed)
-            {
-                continue;
-            }
-            if (c.Enabled && c.GameObject.ActiveInHierarchy)
-            {
-                c.InvokeLateUpdate();
-            }
+            _updaters.Slept();
+            _lateUpdaters.Slept();
         }
     }
 
@@ -344,22 +363,14 @@ internal sealed class Lifecycle
     {
         c.IsDestroyed = true;
         _world.Routines.EndAllOf(c);
-        if (c.IsStarted && (c.Hooks.HasUpdate || c.Hooks.HasLateUpdate))
-        {
-            _deadUpdaters++;
-        }
+        RefreshUpdating(c);
     }
 
-    /// <summary>Drops destroyed components from the update lists once enough have piled up.</summary>
+    /// <summary>Drops the components that stopped being updated from the update lists, in a frame where some did.</summary>
     public void CompactIfNeeded()
     {
-        if (_deadUpdaters < 64 || _deadUpdaters * 4 < _updaters.Count + _lateUpdaters.Count)
-        {
-            return;
-        }
-        _updaters.RemoveAll(static c => c.IsDestroyed);
-        _lateUpdaters.RemoveAll(static c => c.IsDestroyed);
-        _deadUpdaters = 0;
+        _updaters.Compact();
+        _lateUpdaters.Compact();
     }
 
     private List<GameObject> RentChildList(GameObject obj)
@@ -373,5 +384,162 @@ internal sealed class Lifecycle
     {
         list.Clear();
         _childListPool.Push(list);
+    }
+
+    /// <summary>
+    /// The components one update step runs, in the order they started. Only components being updated are
+    /// visited: one that stops being updated is skipped from then on and leaves at the next compaction;
+    /// one that is updated again goes back to its place in the start order, so it is updated in the
+    /// same frame when the frame's loop has not passed that place yet, as if it had never left.
+    /// </summary>
+    private sealed class UpdateList(bool late)
+    {
+        private readonly List<Component> _items = new();
+        private readonly List<Component> _woken = new();
+        private bool _running;
+        private int _index;
+        private int _end;
+        private bool _slept;
+
+        /// <summary>Adds a component that has just started, last in the start order.</summary>
+        public void Append(Component c)
+        {
+            MergeWoken();
+            _items.Add(c);
+            SetListed(c, true);
+        }
+
+        /// <summary>Gives a component that is updated again its place back (it may still hold it).</summary>
+        public void Wake(Component c)
+        {
+            if (IsListed(c))
+            {
+                return;
+            }
+            SetListed(c, true);
+            if (!_running)
+            {
+                // Put back in one merge before the next loop, so waking many at once stays linear.
+                _woken.Add(c);
+                return;
+            }
+            int at = SequenceOrder.PlaceOf(_items, c.UpdateSequence);
+            _items.Insert(at, c);
+            _end++;
+            if (at <= _index)
+            {
+                // Its place lies behind the loop: the loop goes on from the component it was on.
+                _index++;
+            }
+        }
+
+        /// <summary>Notes that a component stopped being updated; it leaves at the next compaction.</summary>
+        public void Slept() => _slept = true;
+
+        public void Run()
+        {
+            MergeWoken();
+            _running = true;
+            try
+            {
+                // Components started during the loop (none are, starts have their own phase) wait for the next frame.
+                _end = _items.Count;
+                _index = 0;
+                // One guard around the loop: a step that throws is reported as its component's own and
+                // the loop goes on with the next component (the index stays on the failing one).
+                while (_index < _end)
+                {
+                    try
+                    {
+                        for (; _index < _end; _index++)
+                        {
+                            var c = _items[_index];
+                            if (!c.IsUpdating)
+                            {
+                                continue;
+                            }
+                            if (late)
+                            {
+                                c.LateUpdateUnguarded();
+                            }
+                            else
+                            {
+                                c.UpdateUnguarded();
+                            }
+                        }
+                    }
+                    catch (Exception e)
+                    {
+                        _items[_index].ReportFailure(late ? "OnLateUpdate" : "OnUpdate", e);
+                        _index++;
+                    }
+                }
+            }
+            finally
+            {
+                _running = false;
+            }
+        }
+
+        public void Compact()
+        {
+            if (!_slept)
+            {
+                return;
+            }
+            _slept = false;
+            int write = 0;
+            for (int read = 0; read < _items.Count; read++)
+            {
+                var c = _items[read];
+                if (c.IsUpdating)
+                {
+                    _items[write++] = c;
+                }
+                else
+                {
+                    SetListed(c, false);
+                }
+            }
+            _items.RemoveRange(write, _items.Count - write);
+        }
+
+        private void MergeWoken()
+        {
+            if (_woken.Count == 0)
+            {
+                return;
+            }
+            // Those that stopped again before the merge are not put back.
+            int kept = 0;
+            for (int i = 0; i < _woken.Count; i++)
+            {
+                var c = _woken[i];
+                if (c.IsUpdating)
+                {
+                    _woken[kept++] = c;
+                }
+                else
+                {
+                    SetListed(c, false);
+                }
+            }
+            _woken.RemoveRange(kept, _woken.Count - kept);
+            SequenceOrder.MergeBack(_items, _woken);
+        }
+
+        private bool IsListed(Component c) => late ? c.InLateUpdateList : c.InUpdateList;
+
+        private void SetListed(Component c, bool listed)
+        {
+            if (late)
+            {
+                c.InLateUpdateList = listed;
+            }
+            else
+            {
+                c.InUpdateList = listed;
+            }
+        }
     }
 }

@@ -75,6 +75,9 @@ public sealed class World
     /// <summary>Counts changes of local placement or parent of any object (see <see cref="GameObject.PlacementStamp"/>).</summary>
     internal long PlacementClock;
 
+    /// <summary>Numbers each local-to-world matrix the render system works out, so a child can tell whether its parent's changed.</summary>
+    internal long WorldMatrixClock;
+
     /// <summary>Bumped whenever a parent changes or a component is added or removed, so caches of "the nearest X above" can tell they are stale.</summary>
     internal long StructureVersion;
 

@@ -31,6 +31,11 @@ public sealed class RenderSystem : IFrameSystem
     private readonly CameraRenderContext _context;
     private SpriteEntry[] _sprites = new SpriteEntry[256];
     private int _spriteCount;
+    // The drawing order: sort keys in gather order, and the same keys sorted (each names its entry). When
+    // a frame gathers exactly the keys of the frame before, the sorted order is the same and is kept.
+    private SortKey[] _keys = new SortKey[256];
+    private SortKey[] _sorted = new SortKey[256];
+    private int _sortedCount = -1;
 
     /// <summary>Creates the render system of <paramref name="world"/> over <paramref name="backend"/>.</summary>
     public RenderSystem(World world, IRenderBackend backend, Display display)
@@ -119,7 +124,7 @@ public sealed class RenderSystem : IFrameSystem
         int mask = camera.CullingMask;
         for (int i = 0; i < _spriteCount; i++)
         {
-            ref var entry = ref _sprites[i];
+            ref var entry = ref _sprites[_sorted[i].Sequence];
             if ((mask & (1 << entry.Layer)) == 0)
             {
                 continue;
@@ -188,17 +193,26 @@ public sealed class RenderSystem : IFrameSystem
     {
         for (int i = 0; i < roots.Count; i++)
         {
-            Visit(roots[i], Matrix4x4.Identity);
+            Visit(roots[i], Matrix4x4.Identity, 0);
         }
     }
 
-    private void Visit(GameObject obj, Matrix4x4 parentToWorld)
+    private void Visit(GameObject obj, in Matrix4x4 parentToWorld, long parentVersion)
     {
         if (!obj.ActiveInHierarchy)
         {
             return;
         }
-        var world = obj.LocalMatrix * parentToWorld;
+        // Worked out again only after this object's placement or its parent's matrix changed; the same
+        // inputs give the same matrix, so the cached one is exactly what recomputing would give.
+        if (obj.CachedWorldStamp != obj.PlacementStamp || obj.CachedParentVersion != parentVersion)
+        {
+            obj.CachedWorldMatrix = obj.LocalMatrix * parentToWorld;
+            obj.CachedWorldStamp = obj.PlacementStamp;
+            obj.CachedParentVersion = parentVersion;
+            obj.CachedWorldVersion = ++_world.WorldMatrixClock;
+        }
+        var world = obj.CachedWorldMatrix;
         var components = obj.Components;
         for (int i = 0; i < components.Count; i++)
         {
@@ -233,14 +247,35 @@ public sealed class RenderSystem : IFrameSystem
         var children = obj.Children;
         for (int i = 0; i < children.Count; i++)
         {
-            Visit(children[i], world);
+            Visit(children[i], world, obj.CachedWorldVersion);
         }
     }
 
-    // A cached delegate: sorting through a comparer struct would box it every frame.
-    private static readonly Comparison<SpriteEntry> s_spriteOrder = SpriteOrder.Compare;
-
-    private void SortSprites() => _sprites.AsSpan(0, _spriteCount).Sort(s_spriteOrder);
+    private void SortSprites()
+    {
+        if (_keys.Length < _spriteCount)
+        {
+            _keys = new SortKey[_sprites.Length];
+            _sorted = new SortKey[_sprites.Length];
+            _sortedCount = -1;
+        }
+        bool same = _sortedCount == _spriteCount;
+        for (int i = 0; i < _spriteCount; i++)
+        {
+            ref readonly var entry = ref _sprites[i];
+            var key = new SortKey(entry.Order, entry.Z, i);
+            same &= _keys[i].Equals(key);
+            _keys[i] = key;
+        }
+        if (same)
+        {
+            return;
+        }
+        // Keys of 16 bytes instead of the entries themselves, compared as two integers.
+        Array.Copy(_keys, _sorted, _spriteCount);
+        _sorted.AsSpan(0, _spriteCount).Sort();
+        _sortedCount = _spriteCount;
+    }
 
     private void SortCameras()
     {
@@ -286,19 +321,31 @@ public sealed class RenderSystem : IFrameSystem
         public float Z { get; }
     }
 
-    private static class SpriteOrder
+    /// <summary>
+    /// A sprite's place in the drawing order packed into integers: sorting order, then depth (farther,
+    /// that is greater z, first), then gather order (hierarchy order), which also names the entry.
+    /// </summary>
+    private readonly struct SortKey(int order, float z, int sequence) : IComparable<SortKey>, IEquatable<SortKey>
     {
-        public static int Compare(SpriteEntry a, SpriteEntry b)
+        private readonly ulong _orderAndDepth = (ulong)(uint)(order ^ int.MinValue) << 32 | (uint)~Ascending(z);
+
+        public int Sequence { get; } = sequence;
+
+        public int CompareTo(SortKey other) =>
+            _orderAndDepth != other._orderAndDepth ? _orderAndDepth.CompareTo(other._orderAndDepth) : Sequence.CompareTo(other.Sequence);
+
+        public bool Equals(SortKey other) => _orderAndDepth == other._orderAndDepth && Sequence == other.Sequence;
+
+        // The float's order as an unsigned integer's: both zeros alike, and a NaN below every number (so,
+        // with depth taken farthest first, it draws last).
+        private static uint Ascending(float z)
         {
-            if (a.Order != b.Order)
+            if (float.IsNaN(z))
             {
-                return a.Order.CompareTo(b.Order);
+                return 0;
             }
-            if (a.Z != b.Z)
-            {
-                return b.Z.CompareTo(a.Z); // farther (greater z) first
-            }
-            return a.Sequence.CompareTo(b.Sequence);
+            uint bits = BitConverter.SingleToUInt32Bits(z == 0f ? 0f : z);
+            return (bits & 0x8000_0000u) != 0 ? ~bits : bits | 0x8000_0000u;
         }
     }
 }

@@ -34,7 +34,7 @@ namespace Engine.Routines;
 /// when its owner is destroyed is not disposed: whoever holds it decides whether it goes on.
 /// </para>
 /// </summary>
-public sealed class Routine : IRoutineWait
+public sealed class Routine : IRoutineWait, ISequenced
 {
     // The iterator stack: index 0 is the routine itself, higher entries are nested iterators it yielded.
     private readonly List<IEnumerator> _stack = new(1);
@@ -59,10 +59,22 @@ public sealed class Routine : IRoutineWait
 
     // Current wait.
     internal object? Wait;
-    internal double WaitElapsed;
     internal long WaitFrame;
     internal long PhaseFrame = -1;
     internal bool InActiveList;
+
+    // Timed waits: the scheduler's clock when the wait began, whether the routine is asleep in the
+    // scheduler's due-time queue, and the number of its latest sleep (queue entries of older ones are stale).
+    internal double WaitStart;
+    internal bool Sleeping;
+    internal int SleepId;
+
+    // Its place in the scheduler's list (the order routines are resumed in), and the compaction count
+    // when it stopped: until the next compaction a routine started again keeps that place.
+    internal long ActiveSequence;
+    internal long StoppedAtCompaction = -1;
+
+    long ISequenced.Sequence => ActiveSequence;
     internal List<Routine>? Waiters;
 
     // True while one of its iterators is inside MoveNext, when it cannot be disposed.

@@ -17,8 +17,22 @@ internal sealed class RoutineScheduler
     private readonly List<Routine> _active = new();
     private readonly List<Routine> _readyNow = new();
     private bool _inPhase;
+    // Set when a routine stops; the list is compacted only then, not after every phase.
+    private bool _stoppedSinceCompact;
     private long _immediateFrame = -1;
     private int _immediateCount;
+
+    // Routines asleep on a delay, by due time: they leave the list, so a frame spends nothing on them
+    // until they are due. Their delays are measured on one clock that sums the frame times.
+    private readonly PriorityQueue<(Routine Routine, int SleepId), double> _sleepers = new();
+    private readonly List<Routine> _woken = new();
+    private readonly List<(Routine Routine, int SleepId)> _notYet = new();
+    private double _clock;
+    private long _clockFrame = -1;
+    private long _nextSequence;
+    private long _compactions;
+    private int _tickIndex;
+    private int _tickEnd;
 
     public RoutineScheduler(World world) => _world = world;
 
@@ -56,7 +70,16 @@ internal sealed class RoutineScheduler
         if (!routine.InActiveList)
         {
             routine.InActiveList = true;
-            _active.Add(routine);
+            if (routine.StoppedAtCompaction == _compactions)
+            {
+                // Stopped since the last compaction while asleep outside the list: it still has its place.
+                InsertInPlace(routine);
+            }
+            else
+            {
+                routine.ActiveSequence = ++_nextSequence;
+                _active.Add(routine);
+            }
         }
         Step(routine);
         return routine;
@@ -69,6 +92,8 @@ internal sealed class RoutineScheduler
             return;
         }
         routine.IsRunning = false;
+        routine.StoppedAtCompaction = _compactions;
+        _stoppedSinceCompact = true;
         routine.Owner?.RoutinesOwned?.Remove(routine);
         if (routine.Wait is Routine awaited)
         {
@@ -109,12 +134,12 @@ internal sealed class RoutineScheduler
     public void Tick()
     {
         long frame = _world.Time.FrameCount;
-        double dt = _world.Time.DeltaTime;
         _inPhase = true;
-        int count = _active.Count;
-        for (int i = 0; i < count; i++)
+        WakeDueSleepers(frame);
+        _tickEnd = _active.Count;
+        for (_tickIndex = 0; _tickIndex < _tickEnd; _tickIndex++)
         {
-            var routine = _active[i];
+            var routine = _active[_tickIndex];
             if (!routine.IsRunning || routine.PhaseFrame == frame)
             {
                 continue;
@@ -122,7 +147,7 @@ internal sealed class RoutineScheduler
             bool ready;
             try
             {
-                ready = IsReady(routine, frame, dt);
+                ready = IsReady(routine, frame);
             }
             catch (Exception e)
             {
@@ -148,19 +173,16 @@ internal sealed class RoutineScheduler
         _readyNow.Clear();
         _inPhase = false;
         Compact();
+        _compactions++;
     }
 
-    private static bool IsReady(Routine routine, long frame, double dt)
+    private static bool IsReady(Routine routine, long frame)
     {
         switch (routine.Wait)
         {
-            case WaitForSeconds seconds:
-                if (routine.WaitFrame == frame)
-                {
-                    return false;
-                }
-                routine.WaitElapsed += dt;
-                return routine.WaitElapsed + DelayTolerance >= seconds.Seconds;
+            case WaitForSeconds:
+                // Woken from the due-time queue at the start of this phase once due.
+                return !routine.Sleeping;
             case Routine other:
                 return !other.IsRunning;
             case IRoutineWait wait:
@@ -180,6 +202,7 @@ internal sealed class RoutineScheduler
             awaited.Waiters?.Remove(routine);
         }
         routine.Wait = null;
+        routine.Sleeping = false;
         while (true)
         {
             IEnumerator top = routine.Top;
@@ -232,15 +255,94 @@ internal sealed class RoutineScheduler
                     continue;
                 case IAsyncOperation { IsDone: true } when MayContinueAtOnce(frame):
                     continue;
-                case WaitForSeconds:
+                case WaitForSeconds seconds:
                     routine.Wait = yielded;
-                    routine.WaitElapsed = 0;
                     routine.WaitFrame = frame;
+                    routine.WaitStart = Clock();
+                    routine.Sleeping = true;
+                    routine.SleepId++;
+                    _sleepers.Enqueue((routine, routine.SleepId), routine.WaitStart + seconds.Seconds);
+                    // It leaves the list at the next compaction and comes back when due.
+                    _stoppedSinceCompact = true;
                     return;
                 default:
                     routine.Wait = yielded;
                     routine.WaitFrame = frame;
                     return;
+            }
+        }
+    }
+
+    /// <summary>
+    /// The sum of the frame times, the clock delays are measured on: read once in every frame (the routine
+    /// phase always reads it), it takes each frame's time exactly once.
+    /// </summary>
+    private double Clock()
+    {
+        var time = _world.Time;
+        if (_clockFrame != time.FrameCount)
+        {
+            _clockFrame = time.FrameCount;
+            _clock += time.DeltaTime;
+        }
+        return _clock;
+    }
+
+    // A delay is over when the frame times summed since the frame it began in (not counting that one)
+    // reach it, within the tolerance.
+    private bool IsDue(Routine routine, WaitForSeconds wait, long frame) =>
+        routine.WaitFrame != frame && Clock() - routine.WaitStart + DelayTolerance >= wait.Seconds;
+
+    /// <summary>Takes the sleepers that are due out of the queue and puts them back in their places in the list.</summary>
+    private void WakeDueSleepers(long frame)
+    {
+        double now = Clock();
+        while (_sleepers.TryPeek(out var entry, out double due))
+        {
+            var (routine, id) = entry;
+            if (!routine.IsRunning || !routine.Sleeping || routine.SleepId != id || routine.Wait is not WaitForSeconds wait)
+            {
+                // A sleep that ended otherwise (stopped, or started again past its wait).
+                _sleepers.Dequeue();
+                continue;
+            }
+            if (!IsDue(routine, wait, frame))
+            {
+                if (routine.WaitFrame == frame && due - now <= DelayTolerance)
+                {
+                    // Begun in this very frame: due from the next one at the earliest.
+                    _notYet.Add(_sleepers.Dequeue());
+                    continue;
+                }
+                break;
+            }
+            _sleepers.Dequeue();
+            routine.Sleeping = false;
+            if (!routine.InActiveList)
+            {
+                routine.InActiveList = true;
+                _woken.Add(routine);
+            }
+        }
+        foreach (var entry in _notYet)
+        {
+            _sleepers.Enqueue(entry, entry.Routine.WaitStart + ((WaitForSeconds)entry.Routine.Wait!).Seconds);
+        }
+        _notYet.Clear();
+        SequenceOrder.MergeBack(_active, _woken);
+    }
+
+    // Puts one routine back at its place; inside the routine phase the loop is kept on the routine it was on.
+    private void InsertInPlace(Routine routine)
+    {
+        int low = SequenceOrder.PlaceOf(_active, routine.ActiveSequence);
+        _active.Insert(low, routine);
+        if (_inPhase)
+        {
+            _tickEnd++;
+            if (low <= _tickIndex)
+            {
+                _tickIndex++;
             }
         }
     }
@@ -323,11 +425,16 @@ internal sealed class RoutineScheduler
 
     private void Compact()
     {
+        if (!_stoppedSinceCompact)
+        {
+            return;
+        }
+        _stoppedSinceCompact = false;
         int write = 0;
         for (int read = 0; read < _active.Count; read++)
         {
             var r = _active[read];
-            if (r.IsRunning)
+            if (r.IsRunning && !r.Sleeping)
             {
                 _active[write++] = r;
             }

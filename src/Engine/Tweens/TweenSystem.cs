@@ -175,19 +175,73 @@ public sealed class TweenSystem : IFrameSystem
             double dt = _world.Time.DeltaTime;
             // Tweens started by callbacks during this loop are appended and first step next frame.
             int count = _tweens.Count;
-            for (int i = 0; i < count; i++)
+            // Tweens only ever join the end of the list until the compaction below, so the first count
+            // entries stay where they are even if the list grows meanwhile.
+            var tweens = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_tweens)[..count];
+            int i = 0;
+            // One try around the whole loop rather than one per call: a callback that throws lands in the
+            // handler, which logs it, finishes what that tween still had to do, and the loop goes on with
+            // the next tween.
+            while (i < count)
             {
-                var tween = _tweens[i];
-                if (!tween.IsRunning || tween.StartFrame >= frame)
+                var stage = StepStage.Step;
+                try
                 {
-                    continue;
+                    for (; i < count; i++)
+                    {
+                        var tween = tweens[i];
+                        if (!tween.IsRunning || tween.StartFrame >= frame)
+                        {
+                            continue;
+                        }
+                        if (!tween.Target.IsAlive)
+                        {
+                            End(tween, TweenState.Stopped);
+                            continue;
+                        }
+                        tween.Elapsed += dt;
+                        if (tween.Elapsed + DurationTolerance >= tween.Duration)
+                        {
+                            stage = StepStage.LastStep;
+                            tween.ApplyEnd();
+                            stage = StepStage.Completion;
+                            Complete(tween);
+                        }
+                        else
+                        {
+                            // Progress is in [0, 1) here, where a linear curve is the progress itself.
+                            float progress = (float)(tween.Elapsed / tween.Duration);
+                            tween.Apply(tween.Ease == Ease.Linear ? progress : Easing.Evaluate(tween.Ease, progress));
+                        }
+                        stage = StepStage.Step;
+                    }
                 }
-                if (!tween.Target.IsAlive)
+                catch (Exception e)
                 {
-                    End(tween, TweenState.Stopped);
-                    continue;
+                    var tween = tweens[i];
+                    i++;
+                    if (stage == StepStage.Step)
+                    {
+                        _world.Log.Log($"Tween step callback on '{tween.Target.Name}' failed: {e}");
+                    }
+                    else if (stage == StepStage.Completion)
+                    {
+                        _world.Log.Log($"Tween completion callback failed: {e}");
+                    }
+                    else
+                    {
+                        // The last step failed: the tween still completes.
+                        _world.Log.Log($"Tween step callback failed: {e}");
+                        try
+                        {
+                            Complete(tween);
+                        }
+                        catch (Exception completion)
+                        {
+                            _world.Log.Log($"Tween completion callback failed: {completion}");
+                        }
+                    }
                 }
-                Advance(tween, dt);
             }
         }
         finally
@@ -197,50 +251,24 @@ public sealed class TweenSystem : IFrameSystem
         }
     }
 
-    private void Advance(Tween tween, double dt)
+    // After the last step: completes the tween and runs its completion callback (which may throw to the
+    // caller), unless the last step itself replaced or destroyed it.
+    private void Complete(Tween tween)
     {
-        tween.Elapsed += dt;
-        if (tween.Elapsed + DurationTolerance >= tween.Duration)
+        if (!tween.IsRunning)
         {
-            Guard(tween, static t => t.ApplyEnd(), "step");
-            if (!tween.IsRunning)
-            {
-                // The last step replaced or destroyed it.
-                return;
-            }
-            End(tween, TweenState.Completed);
-            if (tween.OnComplete is { } onComplete)
-            {
-                Guard(onComplete, static a => a(), "completion");
-            }
             return;
         }
-        float progress = (float)(tween.Elapsed / tween.Duration);
-        Guard(tween, progress, static (t, p) => t.Apply(Easing.Evaluate(t.Ease, p)), "step");
+        End(tween, TweenState.Completed);
+        tween.OnComplete?.Invoke();
     }
 
-    private void Guard<T>(T state, Action<T> action, string what)
+    // Which call of a tween's step is running, so a failure is logged and finished as that call's own.
+    private enum StepStage
     {
-        try
-        {
-            action(state);
-        }
-        catch (Exception e)
-        {
-            _world.Log.Log($"Tween {what} callback failed: {e}");
-        }
-    }
-
-    private void Guard(Tween tween, float progress, Action<Tween, float> action, string what)
-    {
-        try
-        {
-            action(tween, progress);
-        }
-        catch (Exception e)
-        {
-            _world.Log.Log($"Tween {what} callback on '{tween.Target.Name}' failed: {e}");
-        }
+        Step,
+        LastStep,
+        Completion,
     }
 
     /// <summary>Marks a tween finished and frees its object's slot; the list entry goes at the next compaction.</summary>

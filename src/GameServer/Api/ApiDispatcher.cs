@@ -89,7 +89,14 @@ internal sealed class ApiDispatcher
             throw new ApiRefusal(ResultCodes.MissingHash, "no request hash");
         }
         string received = fields[hashIndex].Value;
-        var values = fields.Where((_, i) => i != hashIndex).Select(f => f.Value);
+        var values = new string[fields.Count - 1];
+        for (int i = 0, n = 0; i < fields.Count; i++)
+        {
+            if (i != hashIndex)
+            {
+                values[n++] = fields[i].Value;
+            }
+        }
         string expected = RequestHash.Compute(values, _options.HashConstant, _options.SigningKey);
         if (!RequestHash.Matches(received, expected))
         {
@@ -141,8 +148,37 @@ internal sealed class ApiDispatcher
     /// <summary>An API: the field lists a genuine client sends (names in order, without "h") and the rule that answers it.</summary>
     private sealed record Endpoint(string[][] Shapes, Func<ApiFields, Task<object>> Run)
     {
-        public bool Takes(List<KeyValuePair<string, string>> fields) =>
-            fields.Count > 0 && fields[^1].Key == ApiHashField
-            && Shapes.Any(shape => shape.SequenceEqual(fields.Take(fields.Count - 1).Select(f => f.Key)));
+        public bool Takes(List<KeyValuePair<string, string>> fields)
+        {
+            if (fields.Count == 0 || fields[^1].Key != ApiHashField)
+            {
+                return false;
+            }
+            foreach (string[] shape in Shapes)
+            {
+                if (IsShape(shape, fields))
+                {
+                    return true;
+                }
+            }
+            return false;
+        }
+
+        // True when the names before "h" are exactly shape's, in its order.
+        private static bool IsShape(string[] shape, List<KeyValuePair<string, string>> fields)
+        {
+            if (shape.Length != fields.Count - 1)
+            {
+                return false;
+            }
+            for (int i = 0; i < shape.Length; i++)
+            {
+                if (!string.Equals(shape[i], fields[i].Key, StringComparison.Ordinal))
+                {
+                    return false;
+                }
+            }
+            return true;
+        }
     }
 }

@@ -167,6 +167,28 @@ public sealed class CacheAndDownloadTests : IDisposable
         Assert.Null(request.Bundle);
         Assert.Contains(errorPart, request.Error);
         Assert.Equal(0, downloads.Cache!.StoredFileCount);
+        // Nothing half-written is left behind either.
+        Assert.Empty(Directory.GetFiles(downloads.Cache.Folder, "*", SearchOption.AllDirectories));
+    }
+
+    [Theory]
+    [InlineData(true, "objects")]
+    [InlineData(true, "tmp")]
+    [InlineData(false, "versions")]
+    [InlineData(false, "")]
+    public void A_download_is_stored_even_when_a_cache_folder_was_removed_since_the_cache_opened(bool byHash, string removed)
+    {
+        var (_, frames, downloader, downloads) = Service();
+        byte[] data = Bundle("kept");
+        downloader.Files["http://h/k"] = data;
+        var cache = downloads.Cache!;
+        Directory.Delete(Path.Combine(cache.Folder, removed), recursive: true);
+        var version = byHash ? CacheVersion.OfHash(Hash128.Compute(data)) : CacheVersion.OfNumber(3);
+        var request = byHash ? downloads.GetBundle("http://h/k", version.Hash) : downloads.GetBundle("http://h/k", 3, 0);
+        Finish(frames, request);
+        Assert.NotNull(request.Bundle);
+        Assert.True(cache.TryRead("http://h/k", version, out byte[] stored));
+        Assert.Equal(data, stored);
     }
 
     [Fact]

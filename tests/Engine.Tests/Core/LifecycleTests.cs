@@ -148,4 +148,137 @@ public class LifecycleTests
     {
         protected override void OnUpdate() => throw new InvalidOperationException("boom");
     }
+
+    [Fact]
+    public void Components_after_ones_that_throw_in_a_frame_step_are_still_updated_in_order()
+    {
+        var (world, frames) = TestWorlds.Create();
+        var journal = new List<string>();
+        world.CreateObject("A").AddComponent(new Actor { Label = "A", Journal = journal });
+        world.CreateObject("Bad").AddComponent<Throwing>();
+        world.CreateObject("BadLate").AddComponent<ThrowingLate>();
+        world.CreateObject("B").AddComponent(new Actor { Label = "B", Journal = journal });
+        world.CreateObject("Bad2").AddComponent<Throwing>();
+        world.CreateObject("C").AddComponent(new Actor { Label = "C", Journal = journal });
+        frames.StepFrames(2);
+        Assert.Equal(["A.update", "B.update", "C.update", "A.late", "B.late", "C.late", "A.update", "B.update", "C.update", "A.late", "B.late", "C.late"], journal);
+        Assert.Equal(4, world.Log.Lines.Count(l => l.Contains("Throwing.OnUpdate on 'Bad") && l.Contains("boom")));
+        Assert.Equal(2, world.Log.Lines.Count(l => l.Contains("ThrowingLate.OnLateUpdate on 'BadLate'") && l.Contains("late boom")));
+    }
+
+    private sealed class ThrowingLate : Component
+    {
+        protected override void OnLateUpdate() => throw new InvalidOperationException("late boom");
+    }
+
+    /// <summary>
+    /// Five components A to E started in that order; before frame 2, and during C's update in frames 2
+    /// to 4, a case changes the others. Each entry is what one frame updated, then what it late-updated.
+    /// </summary>
+    public static TheoryData<string, string[]> MidFrameCases => new()
+    {
+        { "nothing", ["ABCDE|ABCDE", "ABCDE|ABCDE", "ABCDE|ABCDE"] },
+        // Disabled while the loop has not reached it: not updated from then on.
+        { "C disables E", ["ABCD|ABCD", "ABCD|ABCD", "ABCD|ABCD"] },
+        // Disabled after its update in this frame: from the next frame.
+        { "C disables A", ["ABCDE|BCDE", "BCDE|BCDE", "BCDE|BCDE"] },
+        // Enabled ahead of the loop: updated in the same frame, in its own place.
+        { "C enables E", ["ABCDE|ABCDE", "ABCDE|ABCDE", "ABCDE|ABCDE"] },
+        // Enabled behind the loop: its late update in this frame, its update from the next, first again.
+        { "C enables A", ["BCDE|ABCDE", "ABCDE|ABCDE", "ABCDE|ABCDE"] },
+        { "C destroys E", ["ABCD|ABCD", "ABCD|ABCD", "ABCD|ABCD"] },
+        { "C deactivates D's object", ["ABCE|ABCE", "ABCE|ABCE", "ABCE|ABCE"] },
+        { "C activates D's object", ["ABCDE|ABCDE", "ABCDE|ABCDE", "ABCDE|ABCDE"] },
+        // Off and on again in one frame, and off in frame 2 and on in frame 3 (after a compaction): A keeps its first place.
+        { "C disables and enables A", ["ABCDE|ABCDE", "ABCDE|ABCDE", "ABCDE|ABCDE"] },
+        { "C disables A, then enables it", ["ABCDE|BCDE", "BCDE|ABCDE", "ABCDE|ABCDE"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(MidFrameCases))]
+    public void Components_enabled_disabled_or_destroyed_during_a_frame_update_in_start_order_from_the_right_frame(string scenario, string[] expected)
+    {
+        var (world, frames) = TestWorlds.Create();
+        var journal = new List<string>();
+        var actors = new Dictionary<string, Actor>();
+        foreach (string label in new[] { "A", "B", "C", "D", "E" })
+        {
+            actors[label] = world.CreateObject(label).AddComponent(new Actor { Label = label, Journal = journal });
+        }
+        frames.Step();
+        var (a, c, d, e) = (actors["A"], actors["C"], actors["D"], actors["E"]);
+        switch (scenario)
+        {
+            case "C disables E":
+                c.Act = _ => e.Enabled = false;
+                break;
+            case "C disables A":
+                c.Act = _ => a.Enabled = false;
+                break;
+            case "C enables E":
+                e.Enabled = false;
+                c.Act = _ => e.Enabled = true;
+                break;
+            case "C enables A":
+                a.Enabled = false;
+                c.Act = _ => a.Enabled = true;
+                break;
+            case "C destroys E":
+                c.Act = _ => world.DestroyImmediate(e.GameObject);
+                break;
+            case "C deactivates D's object":
+                c.Act = _ => d.GameObject.SetActive(false);
+                break;
+            case "C activates D's object":
+                d.GameObject.SetActive(false);
+                c.Act = _ => d.GameObject.SetActive(true);
+                break;
+            case "C disables and enables A":
+                c.Act = _ =>
+                {
+                    a.Enabled = false;
+                    a.Enabled = true;
+                };
+                break;
+            case "C disables A, then enables it":
+                c.Act = frame =>
+                {
+                    if (frame < 4)
+                    {
+                        a.Enabled = frame == 3;
+                    }
+                };
+                break;
+        }
+        var frameByFrame = new List<string>();
+        for (int frame = 2; frame <= 4; frame++)
+        {
+            c.Frame = frame;
+            journal.Clear();
+            frames.Step();
+            string updates = string.Concat(journal.Where(j => j.EndsWith(".update", StringComparison.Ordinal)).Select(j => j[0]));
+            string lates = string.Concat(journal.Where(j => j.EndsWith(".late", StringComparison.Ordinal)).Select(j => j[0]));
+            frameByFrame.Add(updates + "|" + lates);
+        }
+        Assert.Equal(expected, frameByFrame);
+    }
+
+    private sealed class Actor : Component
+    {
+        public string Label { get; init; } = "";
+
+        public List<string> Journal { get; init; } = new();
+
+        public Action<int>? Act { get; set; }
+
+        public int Frame { get; set; }
+
+        protected override void OnUpdate()
+        {
+            Journal.Add(Label + ".update");
+            Act?.Invoke(Frame);
+        }
+
+        protected override void OnLateUpdate() => Journal.Add(Label + ".late");
+    }
 }

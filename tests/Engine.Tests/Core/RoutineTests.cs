@@ -535,4 +535,95 @@ public class RoutineTests
         // They run on like any routine: the delay counts frames 1 to 3 after the yield, the condition is polled from the next frame.
         Assert.Equal(["create0@0", "activate0@0", "start@1", "create1@3", "activate1@3", "create2@4", "activate2@4"], early.Journal);
     }
+
+    /// <summary>
+    /// Routines A, B and C started in that order, each writing its letter (and the frame) whenever it
+    /// resumes; delays of different lengths that fall due in one frame resume in that start order.
+    /// </summary>
+    public static TheoryData<string, string[]> SleeperCases => new()
+    {
+        // A sleeps 0.5 s, B two delays of 0.25 s, C one frame at a time: at frame 30 all three are due.
+        { "due together", ["15B", "30A", "30B", "30C"] },
+        // B is stopped asleep and started again in the same frame: it goes on past its wait at once and
+        // keeps its place before C.
+        { "restarted asleep", ["2B", "3A", "3B", "3C"] },
+        // A delay begun in the update phase of a frame does not count that frame, even when it is 0.
+        { "zero in update", ["2A", "2B", "2C"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(SleeperCases))]
+    public void Sleeping_routines_resume_when_due_in_start_order(string scenario, string[] expected)
+    {
+        var (world, frames) = TestWorlds.Create();
+        var journal = new List<string>();
+        void Write(string letter) => journal.Add(world.Time.FrameCount.ToString(System.Globalization.CultureInfo.InvariantCulture) + letter);
+        var hosts = new[] { "A", "B", "C" }.Select(n => world.CreateObject(n).AddComponent<Host>()).ToArray();
+        switch (scenario)
+        {
+            case "due together":
+            {
+                hosts[0].StartRoutine(Sleeps("A", [0.5f], Write));
+                hosts[1].StartRoutine(Sleeps("B", [0.25f, 0.25f], Write));
+                hosts[2].StartRoutine(Frames("C", 29, Write));
+                frames.StepFrames(30);
+                break;
+            }
+            case "restarted asleep":
+            {
+                hosts[0].StartRoutine(Frames("A", 2, Write));
+                var b = hosts[1].StartRoutine(Sleeps("B", [100f, 0f], Write));
+                hosts[2].StartRoutine(Frames("C", 2, Write));
+                frames.StepFrames(2);
+                hosts[1].StopRoutine(b);
+                hosts[1].StartRoutine(b);
+                frames.Step();
+                break;
+            }
+            case "zero in update":
+            {
+                var starter = world.CreateObject("Starter").AddComponent<StartsInUpdate>();
+                starter.Start = () =>
+                {
+                    hosts[0].StartRoutine(Sleeps("A", [0f], Write));
+                    hosts[1].StartRoutine(Sleeps("B", [0f], Write));
+                    hosts[2].StartRoutine(Sleeps("C", [0f], Write));
+                };
+                frames.StepFrames(3);
+                break;
+            }
+        }
+        Assert.Equal(expected, journal.Where(j => !j.EndsWith('-')));
+    }
+
+    // Sleeps each delay in turn, writing its letter after each.
+    private static IEnumerator Sleeps(string letter, float[] delays, Action<string> write)
+    {
+        foreach (float delay in delays)
+        {
+            yield return new WaitForSeconds(delay);
+            write(letter);
+        }
+    }
+
+    // Waits one frame at a time, writing its letter only after the given count of frames ("-" before).
+    private static IEnumerator Frames(string letter, int quietFrames, Action<string> write)
+    {
+        for (int i = 0; ; i++)
+        {
+            yield return null;
+            write(i < quietFrames ? "-" : letter);
+        }
+    }
+
+    private sealed class StartsInUpdate : Component
+    {
+        public Action? Start { get; set; }
+
+        protected override void OnUpdate()
+        {
+            Start?.Invoke();
+            Start = null;
+        }
+    }
 }

@@ -91,6 +91,139 @@ public class RenderTests
         Assert.Equal([0.5f, 0.2f, 0.1f, 0.3f, 0.4f], QuadColors(frame, pass).Select(c => c.A));
     }
 
+    [Theory]
+    // What changes after the first frame, and the drawing order (by alpha) of the frame after it.
+    [InlineData("nothing", new[] { 0.1f, 0.2f, 0.3f })]
+    [InlineData("order", new[] { 0.2f, 0.3f, 0.1f })]
+    [InlineData("depth", new[] { 0.3f, 0.1f, 0.2f })]
+    [InlineData("replaced", new[] { 0.1f, 0.3f, 0.7f })]
+    [InlineData("hidden", new[] { 0.1f, 0.3f })]
+    public void The_drawing_order_follows_every_change_of_order_depth_or_sprites_between_frames(string change, float[] expected)
+    {
+        var made = new Dictionary<string, GameObject>();
+        World world = null!;
+        SpriteRenderer Add(string name, float alpha, float z = 0f)
+        {
+            var obj = world.CreateObject(name);
+            obj.LocalPosition = new Vector3(0, 0, z);
+            var r = obj.AddComponent<SpriteRenderer>();
+            r.Sprite = Sprite.Create(s_white);
+            r.Color = new Color(1, 1, 1, alpha);
+            made[name] = obj;
+            return r;
+        }
+        var ui = new UiTestWorld().Load(w =>
+        {
+            world = w;
+            var camera = w.CreateObject("Main");
+            camera.Tag = Camera.MainCameraTag;
+            camera.LocalPosition = new Vector3(0, 0, -10);
+            camera.AddComponent<Camera>();
+            Add("a", 0.1f);
+            Add("b", 0.2f);
+            Add("c", 0.3f);
+        });
+        float[] Drawn() => QuadColors(ui.LastFrame, ui.LastFrame.Passes.ToArray().Single(p => p.Label == "camera Main")).Select(c => c.A).ToArray();
+        Assert.Equal([0.1f, 0.2f, 0.3f], Drawn());
+
+        switch (change)
+        {
+            case "order":
+                made["a"].GetComponent<SpriteRenderer>()!.SortingOrder = 1;
+                break;
+            case "depth":
+                made["c"].LocalPosition = new Vector3(0, 0, 3f);
+                break;
+            case "replaced":
+                // Same count and the same keys in the same places: only the sprites behind them changed.
+                world.DestroyImmediate(made["b"]);
+                Add("d", 0.7f);
+                break;
+            case "hidden":
+                made["b"].SetActive(false);
+                break;
+        }
+        ui.Frames.Step();
+        Assert.Equal(expected, Drawn());
+    }
+
+    [Theory]
+    // A change of the sprite's own placement, of a parent's or grandparent's, or of its parent.
+    [InlineData("own position")]
+    [InlineData("parent position")]
+    [InlineData("parent rotation")]
+    [InlineData("parent turned")]
+    [InlineData("parent scale")]
+    [InlineData("grandparent position")]
+    [InlineData("reparented")]
+    [InlineData("reactivated under a moved parent")]
+    public void A_sprite_is_drawn_where_its_transform_puts_it_after_any_change_up_its_parent_chain(string change)
+    {
+        GameObject grandparent = null!, parent = null!, other = null!, child = null!;
+        Camera camera = null!;
+        var ui = new UiTestWorld().Load(w =>
+        {
+            var eye = w.CreateObject("Main");
+            eye.Tag = Camera.MainCameraTag;
+            eye.LocalPosition = new Vector3(0, 0, -10);
+            camera = eye.AddComponent<Camera>();
+            grandparent = w.CreateObject("Grandparent");
+            parent = w.CreateObject("Parent");
+            parent.SetParent(grandparent);
+            other = w.CreateObject("Other");
+            other.LocalPosition = new Vector3(-2f, 1f, 0f);
+            child = w.CreateObject("Child");
+            child.SetParent(parent);
+            child.LocalPosition = new Vector3(0.5f, 0.25f, 0f);
+            child.AddComponent<SpriteRenderer>().Sprite = Sprite.Create(s_white);
+        });
+        ui.Frames.Step();
+        switch (change)
+        {
+            case "own position":
+                child.LocalPosition = new Vector3(1f, -1f, 0f);
+                break;
+            case "parent position":
+                parent.LocalPosition = new Vector3(2f, 3f, 0f);
+                break;
+            case "parent rotation":
+                parent.LocalEulerAngles = new Vector3(0f, 0f, 30f);
+                break;
+            case "parent turned":
+                parent.RotateZ(45f);
+                break;
+            case "parent scale":
+                parent.LocalScale = new Vector3(2f, 0.5f, 1f);
+                break;
+            case "grandparent position":
+                grandparent.LocalPosition = new Vector3(-1f, 2f, 0f);
+                break;
+            case "reparented":
+                child.SetParent(other, keepWorldPlacement: false);
+                break;
+            case "reactivated under a moved parent":
+                child.SetActive(false);
+                ui.Frames.Step();
+                parent.LocalPosition = new Vector3(1.5f, 0f, 0f);
+                child.SetActive(true);
+                break;
+        }
+        ui.Frames.Step();
+
+        var frame = ui.LastFrame;
+        var command = frame.CommandsOf(frame.Passes.ToArray().Single(p => p.Label == "camera Main"))[0];
+        var drawn = Enumerable.Range(0, 4).Select(i => frame.Vertices[frame.Indices[command.FirstIndex] + i].Position).ToArray();
+        var m = child.LocalToWorldMatrix * camera.WorldToPixel;
+        var size = Sprite.Create(s_white).WorldSize;
+        float x0 = -0.5f * size.X, y0 = -0.5f * size.Y, x1 = x0 + size.X, y1 = y0 + size.Y;
+        Vector2 P(float x, float y) => new(x * m.M11 + y * m.M21 + m.M41, x * m.M12 + y * m.M22 + m.M42);
+        Vector2[] expected = [P(x0, y0), P(x0, y1), P(x1, y1), P(x1, y0)];
+        for (int i = 0; i < 4; i++)
+        {
+            Assert.True(Vector2.Distance(expected[i], drawn[i]) < 1e-3f, $"corner {i}: expected {expected[i]}, drawn {drawn[i]}");
+        }
+    }
+
     [Fact]
     public void A_render_texture_camera_draws_first_and_its_callback_draws_into_the_same_target()
     {

@@ -435,4 +435,47 @@ public class TweenSystemTests
         Assert.True(other.IsCompleted);
         Assert.Contains(_world.Log.Lines, l => l.Contains("boom"));
     }
+
+    [Theory]
+    // Which call of the first tween throws: every step before the last, the last step only, or the completion.
+    [InlineData("step", 2)]
+    [InlineData("last", 1)]
+    [InlineData("completion", 1)]
+    public void A_tween_whose_callback_throws_still_completes_and_the_tweens_after_it_step_in_the_same_frame(
+        string throwing, int failures)
+    {
+        var carrier = _world.CreateObject("Carrier");
+        var follower = _world.CreateObject("Follower");
+        int completions = 0;
+        var thrower = _tweens.Value(carrier, 0f, 1f, 0.05f, Ease.Linear, v =>
+        {
+            bool last = v == 1f;
+            if ((throwing == "step" && !last) || (throwing == "last" && last))
+            {
+                throw new InvalidOperationException("boom");
+            }
+        }, () =>
+        {
+            completions++;
+            if (throwing == "completion")
+            {
+                throw new InvalidOperationException("boom");
+            }
+        });
+        var after = _tweens.Move(follower, new Vector3(3f, 0f, 0f), 0.05f, true, Ease.Linear);
+        // The tween after the thrower advances in each frame, not a frame late.
+        _frames.Step();
+        AssertNear(new Vector3(1f, 0f, 0f), follower.LocalPosition);
+        _frames.Step();
+        AssertNear(new Vector3(2f, 0f, 0f), follower.LocalPosition);
+        Assert.Equal(0, completions);
+        _frames.Step();
+        Assert.Equal(new Vector3(3f, 0f, 0f), follower.LocalPosition);
+        Assert.True(after.IsCompleted);
+        Assert.True(thrower.IsCompleted);
+        Assert.Equal(1, completions);
+        Assert.Equal(failures, _world.Log.Lines.Count(l => l.Contains("boom")));
+        _frames.StepFrames(2);
+        Assert.Equal(1, completions);
+    }
 }
