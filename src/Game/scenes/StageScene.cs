@@ -354,9 +354,9 @@ internal static class StageScene
         var solid = player.Object.GetComponent<BoxCollider2D>();
         var trigger = player.Object.GetChild(3).GetComponent<BoxCollider2D>();
         var gameOverSound = world.CreateObject("GameOverSE").AddComponent<AudioSource>();
-        gameOverSound.Clip = SEController.FindBundles()?.LoadAudioClip("common_se_012", "COMMON_SE_012");
+        gameOverSound.Clip = SEController.FindBundles()?.LoadAudioClip("common_se_011", "COMMON_SE_011");
         var coinSound = world.CreateObject("CoinSE").AddComponent<AudioSource>();
-        coinSound.Clip = SEController.FindBundles()?.LoadAudioClip("common_se_005", "COMMON_SE_005");
+        coinSound.Clip = SEController.FindBundles()?.LoadAudioClip("common_se_003", "COMMON_SE_003");
 
         damage.m_Hearts = ends.Hearts;
         damage.m_EMTrans = hud.Wipe;
