@@ -86,6 +86,12 @@ internal static class StageScene
             source.Clip = clips?.LoadAudioClip(bundle, bundle.ToUpperInvariant());
             bank.m_SEs[slot] = source;
         }
+        foreach (var (slot, bundle) in SEController.AttackSlots)
+        {
+            var source = world.CreateObject($"AttackSE{slot}", bank.GameObject).AddComponent<AudioSource>();
+            source.Clip = clips?.LoadAudioClip(bundle, bundle.ToUpperInvariant());
+            bank.m_AttackSes[slot] = source;
+        }
         var eventBossMusic = world.CreateObject("BGM_EventBoss", builder.GameObject).AddComponent<AudioSource>();
         eventBossMusic.Loop = true;
         eventBossMusic.Clip = CachingAssetBundle.GetAsset<AudioClip>(EventBossMusic.Bundle, EventBossMusic.Clip);
