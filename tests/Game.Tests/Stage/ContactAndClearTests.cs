@@ -344,4 +344,82 @@ public sealed class ContactAndClearTests : IDisposable
         Assert.Contains("Win1", _stage.Played);
         _ = controller;
     }
+    [Theory]
+    // the sequence a pause cuts 0.5 s in → it completes after the 3 s countdown
+    [InlineData("cooldown")]
+    [InlineData("knock-back")]
+    [InlineData("slash push")]
+    [InlineData("pose change")]
+    public void A_pause_during_one_of_her_sequences_lets_it_finish_after_the_countdown(string sequence)
+    {
+        var controller = Begin(stageID: sequence is "cooldown" or "knock-back" ? 3 : 4, boss: sequence is "cooldown" or "knock-back");
+        Func<bool> done;
+        switch (sequence)
+        {
+            case "cooldown":
+                Touch(Thing(ContactTags.Boss, withChildren: true));
+                done = () => !Contacts.m_IsAttack;
+                break;
+            case "knock-back":
+                Touch(Thing(ContactTags.Boss, withChildren: true));
+                done = () => !Contacts.m_IsCharaMove && !_stage.Object("WindEffect").ActiveSelf;
+                break;
+            case "slash push":
+                Touch(Thing(ContactTags.OniLine));
+                done = () => !_stage.Find<Slashing>("Player").Enabled;
+                break;
+            default:
+                // In the air, so the rest check leaves the attack pose to the pose change.
+                _stage.Body.IsKinematic = true;
+                _stage.Body.Velocity = new System.Numerics.Vector2(0f, 0.0001f);
+                Touch(Thing(ContactTags.Enemy, withChildren: true));
+                done = () => _stage.Player.MotionCharas[0]!.Enabled && !_stage.Player.MotionCharas[3]!.Enabled;
+                break;
+        }
+        Run(0.5);
+        Assert.False(done());
+        controller.OnClickStop();
+        Run(5);
+        Assert.False(done());
+        controller.OnClickGameBack();
+        // The countdown takes 3 s; each sequence then goes on after its cut wait.
+        Run(4.5);
+        Assert.True(done(), sequence + " never finished");
+    }
+
+    [Theory]
+    // what begins → the pause button is off
+    [InlineData("goal")]
+    [InlineData("defeat")]
+    [InlineData("sudden end")]
+    [InlineData("game over")]
+    public void The_pause_button_turns_off_once_an_ending_begins(string ending)
+    {
+        Begin(stageID: ending == "defeat" ? 9 : 4, boss: ending == "defeat");
+        var stop = _stage.Find<Engine.UI.Button>("StopButton");
+        Assert.True(stop.Interactable);
+        switch (ending)
+        {
+            case "goal":
+                Touch(Thing(ContactTags.Goal));
+                break;
+            case "defeat":
+                var boss = Thing(ContactTags.Boss, withChildren: true);
+                for (int i = 0; i < 3; i++)
+                {
+                    Touch(boss);
+                    Run(3.1);
+                }
+                break;
+            case "sudden end":
+                Touch(Thing(ContactTags.LastHit));
+                break;
+            default:
+                _stage.Player.m_IsTrans = true;
+                Damage.Timer = 0.01f;
+                Run(0.1);
+                break;
+        }
+        Assert.False(stop.Interactable);
+    }
 }
