@@ -44,7 +44,7 @@ internal static class StageResultPanel
             hearts[i] = heart.GameObject;
         }
         UiFactory.CreateText(canvas, "CoinLabel", "コイン", 36, new Vector2(160, 56), new Vector2(300, -50), TextAnchor.MiddleRight, skin.Ink, top);
-        var coins = UiFactory.CreateText(canvas, "CoinCount", "0", 48, new Vector2(120, 64), new Vector2(420, -50), TextAnchor.MiddleLeft, skin.Accent, top);
+        var coins = UiFactory.CreateText(canvas, "CoinCount", "0", 48, new Vector2(120, 64), new Vector2(460, -50), TextAnchor.MiddleLeft, skin.Accent, top);
 
         var clear = UiFactory.CreateText(canvas, "GameClearImage", "STAGE CLEAR", 120, new Vector2(1000, 220), new Vector2(0, 300), TextAnchor.MiddleCenter, skin.Accent);
         clear.RaycastTarget = false;
@@ -103,14 +103,14 @@ internal static class StageResultPanel
             particles[i] = sparkles;
         }
 
-        // The four rows start left of the panel and slide to their places.
+        // The four rows wait beyond the panel's right edge and slide to their places.
         string[] labels = ["コイン", "スキル", "ダメージ", "タイム"];
         var rows = new GameObject?[4];
         var values = new Text[4];
         var rowGroup = UiFactory.CreateRect(panel.GameObject, "Rows", new Vector2(960, 1400), Vector2.Zero).GameObject;
         for (int i = 0; i < rows.Length; i++)
         {
-            var row = UiFactory.CreateRect(rowGroup, $"Field{i + 1}", new Vector2(700, 80), new Vector2(-1200, StageResultController.RowPlaces[i].Y)).GameObject;
+            var row = UiFactory.CreateRect(rowGroup, $"Field{i + 1}", new Vector2(700, 80), new Vector2(StageResultController.RowPlaces[i].X + 1200, StageResultController.RowPlaces[i].Y)).GameObject;
             UiFactory.CreateText(row, "Label", labels[i], 44, new Vector2(320, 80), new Vector2(-160, 0), TextAnchor.MiddleLeft, skin.Ink);
             values[i] = UiFactory.CreateText(row, "Value", "-", 44, new Vector2(320, 80), new Vector2(200, 0), TextAnchor.MiddleRight, skin.Ink);
             rows[i] = row;
