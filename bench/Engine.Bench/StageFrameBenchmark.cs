@@ -17,15 +17,18 @@ namespace Engine.Bench;
 
 /// <summary>
 /// One frame of the stage scene "Tutorial" headless (null drawing and sound): the fixture stage of stage 1
-/// (one-way floor, floor, two enemies, three coins, a rest zone, the goal) built by the stage start, with
+/// (one-way floor, floor, two enemies she defeats as she lands, three coins, a rest zone, the goal) built by the stage start, with
 /// the heroine resting on the ground or kept in flight (relaunched whenever she lands). Beside it, a bare
 /// Aether.Physics2D world of the same bodies stepped once: the physics alone, no scene, no frame.
-/// The next stage issues add their actors' cases here.
+/// With <see cref="Triggers"/> forty more triggers (enemies, coins, hazards, rest zones) stand along her
+/// flight, each touch dispatched by the contact handler and the life timer.
 /// </summary>
 [MemoryDiagnoser]
 public class StageFrameBenchmark
 {
-    private static readonly Vector2 s_relaunch = new(1.5f, 6f);
+    // Straight up: the fixture's goal, open once she has landed on its two enemies, stands 2 units to her
+    // right, and reaching it would clear and freeze the stage.
+    private static readonly Vector2 s_relaunch = new(0f, 6f);
 
     private World _world = null!;
     private Rigidbody2D _heroine = null!;
@@ -34,6 +37,12 @@ public class StageFrameBenchmark
 
     [Params(false, true)]
     public bool InFlight { get; set; }
+
+    /// <summary>Adds a field full of triggers along her flight: enemies, coins, hazards and rest zones.</summary>
+    [Params(false, true)]
+    public bool Triggers { get; set; }
+
+    private PlayerDamageController? _damage;
 
     [GlobalSetup]
     public void Setup()
@@ -64,6 +73,11 @@ public class StageFrameBenchmark
         _world.Scenes.LoadImmediately(StageLaunch.SceneName);
         var frames = new FrameStepper(_world);
         _heroine = _world.FindByName("Player")!.GetComponent<Rigidbody2D>()!;
+        _damage = _world.FindByName("Player")!.GetComponent<PlayerDamageController>();
+        if (Triggers)
+        {
+            AddTriggers(_world);
+        }
         for (int i = 0; i < 300; i++)
         {
             Frame(frames);
@@ -79,6 +93,7 @@ public class StageFrameBenchmark
     [Benchmark(Baseline = true, Description = "stage frame (headless)")]
     public void StageFrame()
     {
+        KeepImmune();
         if (InFlight && _heroine.Velocity == Vector2.Zero)
         {
             _heroine.Velocity = s_relaunch;
@@ -96,8 +111,37 @@ public class StageFrameBenchmark
         _aether.Step(StageTuning.PhysicsStep);
     }
 
+    // The hazards would end the stage after three hearts; immune, each contact is still dispatched.
+    private void KeepImmune()
+    {
+        if (Triggers && _damage is not null)
+        {
+            _damage.DamageAdd = true;
+        }
+    }
+
+    // Ten of each kind in two columns over and beside her flight line, 0.9 units apart.
+    private static void AddTriggers(World world)
+    {
+        string[] tags = [ContactTags.Enemy, ContactTags.Coin, ContactTags.DeadLine, ContactTags.LifeSelf];
+        for (int k = 0; k < tags.Length; k++)
+        {
+            for (int i = 0; i < 10; i++)
+            {
+                var thing = world.CreateObject($"{tags[k]}Bench{i}");
+                thing.Tag = tags[k];
+                thing.Position = new Vector3(k % 2 == 0 ? -0.3f : 0.3f, -6.5f + i * 0.9f + k * 0.2f, 0f);
+                thing.AddComponent<SpriteRenderer>();
+                var box = thing.AddComponent<BoxCollider2D>();
+                box.IsTrigger = true;
+                box.Size = new Vector2(0.8f, 0.6f);
+            }
+        }
+    }
+
     private void Frame(FrameStepper frames)
     {
+        KeepImmune();
         if (InFlight && _heroine.Velocity == Vector2.Zero)
         {
             _heroine.Velocity = s_relaunch;

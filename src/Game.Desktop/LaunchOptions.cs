@@ -51,12 +51,23 @@ public sealed record LaunchOptions
     /// <summary>Wear this costume for the run (<c>--costume ID</c>, 101 to 509): its heroine is chosen and wears it.</summary>
     public int? Costume { get; init; }
 
+    /// <summary>
+    /// Stop with exit 0 when this happens (<c>--until EVENT</c>): "clear", "result" (the result panel's
+    /// exits shown), "gameover" or "scene:NAME"; with <see cref="Frames"/> running out first the exit is 2.
+    /// Headless runs only.
+    /// </summary>
+    public string? Until { get; init; }
+
+    /// <summary>Whether <paramref name="until"/> names an event <c>--until</c> knows.</summary>
+    public static bool IsUntilEvent(string until) =>
+        until is "clear" or "result" or "gameover" || (until.StartsWith("scene:", StringComparison.Ordinal) && until.Length > "scene:".Length);
+
     /// <summary>The usage text.</summary>
     public const string Usage =
         "usage: Game.Desktop [--headless] [--frames N] [--data-dir DIR] [--scene NAME] [--trace]\n"
         + "                    [--screenshot PATH] [--input FILE] [--window WxH] [--realtime]\n"
         + "                    [--set NAME=VALUE]... [--seed N]\n"
-        + "                    [--stage ID [--event-boss]] [--templates DIR] [--costume ID]";
+        + "                    [--stage ID [--event-boss]] [--templates DIR] [--costume ID] [--until EVENT]";
 
     /// <summary>Parses <paramref name="args"/>; on a malformed line returns null and an error text.</summary>
     public static (LaunchOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
@@ -97,6 +108,14 @@ public sealed record LaunchOptions
                         return (null, "--scene needs a scene name");
                     }
                     options = options with { Scene = scene };
+                    break;
+                case "--until":
+                    string? until = Next();
+                    if (until is null || !IsUntilEvent(until))
+                    {
+                        return (null, "--until needs clear, result, gameover or scene:NAME");
+                    }
+                    options = options with { Until = until };
                     break;
                 case "--realtime":
                     options = options with { Realtime = true };

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Engine;
 using Engine.Diagnostics;
 using Engine.Hosting;
@@ -67,14 +68,41 @@ public static class Program
                 return 2;
             }
         }
+        var untilReached = new StrongBox<bool>();
+        if (options.Until is { } until)
+        {
+            var watch = world.GetService<StageNotices>() ?? new StageNotices();
+            world.SetService(watch);
+            switch (until)
+            {
+                case "clear":
+                    watch.Cleared += (_, _, _) => untilReached.Value = true;
+                    break;
+                case "result":
+                    watch.ResultShown += () => untilReached.Value = true;
+                    break;
+                case "gameover":
+                    watch.GameOver += () => untilReached.Value = true;
+                    break;
+                default:
+                    string name = until["scene:".Length..];
+                    world.Scenes.SceneLoaded += scene => untilReached.Value |= scene.Name == name;
+                    break;
+            }
+        }
         if (options.Trace)
         {
-            var notices = new StageNotices();
+            var notices = world.GetService<StageNotices>() ?? new StageNotices();
             notices.Built += (stage, template) => stdout.WriteLine($"stage: start {stage} {template}");
             notices.Launched += (pull, force) => stdout.WriteLine(FormattableString.Invariant(
                 $"stage: launch pull {pull:0.000} force ({force.X:0.00}, {force.Y:0.00}) {force.Length():0.00}"));
             notices.Paused += () => stdout.WriteLine("stage: pause");
             notices.Resumed += () => stdout.WriteLine("stage: resume");
+            notices.Cleared += (stage, time, coins) => stdout.WriteLine($"stage: clear {stage} time {time} coins {coins}");
+            notices.GameOver += () => stdout.WriteLine("stage: gameover");
+            notices.Continued += kind => stdout.WriteLine($"stage: continue {kind}");
+            notices.Reported += (api, code) => stdout.WriteLine($"stage: report {api} {code}");
+            notices.Saved += (key, value) => stdout.WriteLine($"stage: save {key} {value}");
             world.SetService(notices);
         }
 
@@ -109,7 +137,7 @@ public static class Program
             };
         }
         int code = options.Headless
-            ? RunHeadless(session, options, script, start, log, stderr, quit)
+            ? RunHeadless(session, options, script, start, log, stderr, quit, untilReached)
             : RunWindow(session, options, script, start, stderr, quit);
         stdout.Flush();
         return code;
@@ -173,7 +201,7 @@ public static class Program
 
     /// <summary>No window: null drawing and sound, fixed 1/60 s frames, as fast as possible unless paced to the clock.</summary>
     private static int RunHeadless(GameSession session, LaunchOptions options, IReadOnlyList<ScriptedInputStep>? script,
-        Action<World> start, DebugLog log, TextWriter stderr, CancellationToken quit)
+        Action<World> start, DebugLog log, TextWriter stderr, CancellationToken quit, StrongBox<bool> untilReached)
     {
         if (session.Finish() is { } error)
         {
@@ -205,6 +233,10 @@ public static class Program
                 pace.Restart();
                 continue;
             }
+            if (untilReached.Value)
+            {
+                return 0;
+            }
             if (options.Realtime)
             {
                 var wait = TimeSpan.FromSeconds((frame + 1) * FrameStepper.FixedDeltaTime) - pace.Elapsed;
@@ -214,7 +246,8 @@ public static class Program
                 }
             }
         }
-        return 0;
+        // The frames ran out before the awaited event.
+        return options.Until is null || untilReached.Value ? 0 : 2;
     }
 
     private static bool IsDevelopmentStartDone(World world) => world.FindAll<DevelopmentStart>() is not [{ IsDone: false }];

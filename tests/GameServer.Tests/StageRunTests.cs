@@ -36,12 +36,26 @@ public sealed class StageRunTests(ServerFixture server) : IClassFixture<ServerFi
         string first = await OpenRun(uid, 0);
         string second = await OpenRun(uid, 0);
         Assert.NotEqual(first, second);
-        Assert.Equal(2002, (await Clear(uid, 0, first)).Code);     // replaced by the newer run
         Assert.Equal(2002, (await Clear(uid, 2, second)).Code);    // another stage
         Assert.Equal(2002, (await Clear(uid, 0, "")).Code);        // no hash, as before any stage start
         int other = await server.RegisterAsync();
         Assert.Equal(2002, (await Clear(other, 0, second)).Code);  // another player's run
         Assert.Equal(0, (await Clear(uid, 0, second)).Code);
+    }
+
+    [Fact]
+    public async Task A_replaced_run_still_takes_its_one_clear_report_and_nothing_else()
+    {
+        int uid = await server.RegisterAsync();
+        string first = await OpenRun(uid, 3);
+        string second = await OpenRun(uid, 3);     // a quick retry before the first run's report came
+        Assert.Equal(2002, (await server.PostSigned("continuedungeon", ("uid", uid), ("penalty_coin", 20), ("dhash", first))).Code);
+        var late = await Clear(uid, 3, first, coins: 12);
+        Assert.Equal(0, late.Code);
+        Assert.Equal(312, late.ResVal.GetProperty("after_coin").GetInt32());
+        Assert.Equal(2002, (await Clear(uid, 3, first, coins: 12)).Code);   // paid once
+        Assert.Equal(0, (await Clear(uid, 3, second, coins: 5)).Code);     // the newer run is untouched
+        Assert.Equal(317, await Coins(uid));
     }
 
     [Fact]

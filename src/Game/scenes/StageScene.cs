@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Animation;
 using Engine.Audio;
 using Engine.Graphics;
 using Engine.Physics2D;
@@ -85,6 +86,12 @@ internal static class StageScene
             source.Clip = clips?.LoadAudioClip(bundle, bundle.ToUpperInvariant());
             bank.m_SEs[slot] = source;
         }
+        foreach (var (slot, bundle) in SEController.AttackSlots)
+        {
+            var source = world.CreateObject($"AttackSE{slot}", bank.GameObject).AddComponent<AudioSource>();
+            source.Clip = clips?.LoadAudioClip(bundle, bundle.ToUpperInvariant());
+            bank.m_AttackSes[slot] = source;
+        }
         var eventBossMusic = world.CreateObject("BGM_EventBoss", builder.GameObject).AddComponent<AudioSource>();
         eventBossMusic.Loop = true;
         eventBossMusic.Clip = CachingAssetBundle.GetAsset<AudioClip>(EventBossMusic.Bundle, EventBossMusic.Clip);
@@ -98,7 +105,7 @@ internal static class StageScene
         var hud = BuildHud(world, canvas, builder, controller, Picture);
 
         var player = BuildHeroine(world, field, hud, Picture);
-        BuildVoices(world);
+        var voices = BuildVoices(world);
 
         // The sprite frames loop for as long as the scene lives, so they run on an object of their own.
         var frames = world.CreateObject("CharaLoading").AddComponent<CharaLoading>();
@@ -125,6 +132,7 @@ internal static class StageScene
         controller.m_GEkkaObjects = player.Gekka;
         controller.m_TallHanmer = hammer;
         player.Controller.m_StageController = controller;
+        WireEnds(world, player, hud, builder, bank, controller, frames, voices);
 
         if (boot is not null)
         {
@@ -312,13 +320,104 @@ internal static class StageScene
         follower.m_WallTop = field.Top;
         follower.m_WallBottom = field.Bottom;
         player.AddComponent<CharaUpperController>();
+        player.AddComponent<PlayerDamageController>();
         player.AddComponent<EnemyController>();
+        // Switched on by a slash line for its push; on her it never removes her object.
+        player.AddComponent<Slashing>().Enabled = false;
+        for (int i = 0; i < poses.Length; i++)
+        {
+            var blink = poses[i].GameObject.AddComponent<Animator>();
+            blink.States.Add(BlinkState(PlayerDamageController.BlinkStates[i]));
+            blink.Enabled = false;
+        }
 
         hud.Move.m_Player = spriteRoot;
         hud.Move.m_Body = player;
         hud.Move.m_SkillColidder = sword;
         player.SetActive(false);
         return new Heroine(player, controller, poses, gekka);
+    }
+
+    // A hit blink: 3 s of the pose flickering, ending shown, so each blink stops by itself.
+    private static AnimatorState BlinkState(string name)
+    {
+        var keys = new List<(float, float)>();
+        for (int k = 0; k < 15; k++)
+        {
+            keys.Add((k * 0.2f, 1f));
+            keys.Add((k * 0.2f + 0.1f, 0.2f));
+        }
+        keys.Add((PlayerDamageController.BlinkTime, 1f));
+        return new AnimatorState { Name = name, Loop = false, Length = PlayerDamageController.BlinkTime, Tracks = { AnimationTrack.Alpha("", [.. keys]) } };
+    }
+
+    // The life timer, the contact handler and the result panel, wired to each other and to the scene.
+    private static void WireEnds(World world, Heroine player, Hud hud, StageInitialize builder, SEController bank, StageController controller, CharaLoading frames, VoiceStageController voices)
+    {
+        var ends = hud.Ends;
+        var damage = player.Object.GetComponent<PlayerDamageController>()!;
+        var contacts = player.Object.GetComponent<EnemyController>()!;
+        var solid = player.Object.GetComponent<BoxCollider2D>();
+        var trigger = player.Object.GetChild(3).GetComponent<BoxCollider2D>();
+        var gameOverSound = world.CreateObject("GameOverSE").AddComponent<AudioSource>();
+        gameOverSound.Clip = SEController.FindBundles()?.LoadAudioClip("common_se_011", "COMMON_SE_011");
+        var coinSound = world.CreateObject("CoinSE").AddComponent<AudioSource>();
+        coinSound.Clip = SEController.FindBundles()?.LoadAudioClip("common_se_003", "COMMON_SE_003");
+
+        damage.m_Hearts = ends.Hearts;
+        damage.m_EMTrans = hud.Wipe;
+        damage.m_Blinks = [.. player.Poses.Select(p => p.GameObject.GetComponent<Animator>())];
+        damage.m_GameOverBackground = ends.GameOverBackground;
+        damage.m_Game = ends.GameOverCaption;
+        damage.m_GameOverSE = gameOverSound;
+        damage.m_BGM = builder.m_BGMs[0];
+        damage.m_RetryButton = ends.Retry.GameObject;
+        damage.m_StageselectButton = ends.StageSelect.GameObject;
+        damage.m_OnField = ends.OnField;
+        damage.m_SkillButton = hud.Skill;
+        damage.m_PlayerCollider = solid;
+        damage.m_PlayerCircleCollider2D = trigger;
+        damage.m_StageController = controller;
+        damage.m_StageInitialize = builder;
+        damage.m_EnemyController = contacts;
+        damage.m_VoiceStageController = voices;
+        damage.m_Stage20Extra = player.Object.GetChild(0);
+
+        contacts.m_GameClearImage = ends.ClearImage;
+        contacts.m_PlayerDamageController = damage;
+        contacts.m_SEController = bank;
+        contacts.m_BGM = builder.m_BGMs[0];
+        contacts.m_ResultBGM = builder.m_BGMs[1];
+        contacts.m_BossBGM = builder.m_BGMs[2];
+        contacts.m_BossHpSlider = hud.BossHp;
+        contacts.m_CharaMoveController = hud.Move.GameObject;
+        contacts.m_WindEfect = hud.Wind;
+        contacts.m_Foreground = ends.Foreground;
+        contacts.m_VoiceController = voices;
+        contacts.m_RetryButton = ends.Retry;
+        contacts.m_StageSelectButton = ends.StageSelect;
+        contacts.m_SelectFadeOut = ends.SelectFadeOut;
+        contacts.m_GreyScale = ends.GreyScale;
+        contacts.m_Result = ends.Result.GameObject;
+        contacts.m_StageInitialize = builder;
+        contacts.m_EMTrans = hud.Wipe.GameObject;
+        contacts.m_JumpRenderer = player.Poses[2];
+        contacts.m_StandRenderer = player.Poses[0];
+        contacts.m_StartedRenderer = player.Poses[1];
+        contacts.m_CharaLoading = frames;
+        contacts.m_StageResultController = ends.Result;
+        contacts.m_OffImage.Add(hud.Move.GameObject);
+        contacts.m_PlayerCollider = solid;
+        contacts.m_PlayerCircleCollider2D = trigger;
+        contacts.m_CoinSE = coinSound;
+        contacts.m_White = ends.White;
+        contacts.m_SkillButton = hud.Skill;
+        contacts.m_CoinAdd = ends.CoinCounter;
+        contacts.m_StopButton = hud.Stop;
+
+        ends.Result.m_Accesser = ends.Result.GameObject.AddComponent<ApiAccesser>();
+        ends.Result.m_SkillButton = hud.Skill;
+        ends.Result.m_PlayerDamageController = damage;
     }
 
     private static AudioSource Sound(World world, string name, IBundleClips? clips, (string Bundle, string Clip) sound)
@@ -329,7 +428,7 @@ internal static class StageScene
     }
 
     // One voice object per heroine and kind, each playing its clip when activated.
-    private static void BuildVoices(World world)
+    private static VoiceStageController BuildVoices(World world)
     {
         var root = world.CreateObject("Voices");
         var voices = root.AddComponent<VoiceStageController>();
@@ -350,10 +449,11 @@ internal static class StageScene
         voices.m_DamageVoices = Kind("Damage", 0);
         voices.m_AttackVoices = Kind("Attack", 1);
         voices.m_WinVoices = Kind("Win", 2);
+        return voices;
     }
 
     /// <summary>The parts of the UI the heroine is wired to.</summary>
-    private sealed record Hud(GradationWipe Wipe, CharaMoveController Move);
+    private sealed record Hud(GradationWipe Wipe, CharaMoveController Move, StageResultPanel.Parts Ends, Button Stop, Button Skill, Slider BossHp, GameObject Wind);
 
     private static Hud BuildHud(World world, GameObject canvas, StageInitialize builder, StageController controller, Func<string, Sprite?> picture)
     {
@@ -368,7 +468,10 @@ internal static class StageScene
         var fill = UiFactory.CreateRect(canvas, "LifeTimer", new Vector2(112, 140), new Vector2(-440, -16), s_Top);
         var wipe = fill.GameObject.AddComponent<GradationWipe>();
         wipe.Sprite = picture("LifeVesselFill");
-        wipe.Duration = 6f;
+        // A fill takes 10 s, and the scene starts it 0.4 full: full as the timer runs out on the first
+        // flight (6 s) and, after each rest resets it, on every later flight (10 s).
+        wipe.Duration = PlayerDamageController.FullFlight;
+        wipe.Threshold = 1f - PlayerDamageController.FirstFlight / PlayerDamageController.FullFlight;
         wipe.Softness = 0.15f;
         UiFactory.CreateImage(fill.GameObject, "Vessel", Color.White, new Vector2(112, 140), Vector2.Zero, picture("LifeVessel")).RaycastTarget = false;
 
@@ -427,6 +530,8 @@ internal static class StageScene
         var guide = UiFactory.CreateImage(pop1, "Vavozo", Color.White, new Vector2(240, 300), new Vector2(-300, 260));
         guide.RaycastTarget = false;
 
+        var ends = StageResultPanel.Build(world, canvas, picture);
+
         // The pause pop-up over a dimmer, and the countdown after it.
         var popUp = UiFactory.CreateDimmer(canvas, "StopPopUp").GameObject;
         var panel = UiFactory.CreatePanel(popUp, "Panel", new Vector2(720, 480), Vector2.Zero).GameObject;
@@ -472,7 +577,10 @@ internal static class StageScene
         controller.m_KamuiEffect = kamuiEffect.GameObject;
         // The pause button is the one action button: it shows from the first release on stages above 1.
         controller.m_ActiveButtons.Add(stop.GameObject);
-        return new Hud(wipe, move);
+        var wind = UiFactory.CreateImage(canvas, "WindEffect", new Color(0.85f, 0.95f, 1f, 0.4f), new Vector2(1080, 600), new Vector2(0, 200));
+        wind.RaycastTarget = false;
+        wind.GameObject.SetActive(false);
+        return new Hud(wipe, move, ends, stop, skill, bossHp, wind.GameObject);
     }
 
     // A tutorial pop-up: a dimmer, a panel with a row of the heroines' pictures and a Next button. Its pages

@@ -158,4 +158,34 @@ public sealed class StageNotices
     internal void RaisePause() => Paused?.Invoke();
 
     internal void RaiseResume() => Resumed?.Invoke();
+
+    /// <summary>Raised when the game-over sequence runs its course (once per game over).</summary>
+    public event Action? GameOver;
+
+    internal void RaiseGameOver() => GameOver?.Invoke();
+
+    /// <summary>Raised at a clear with the stage id, the clear time (whole seconds) and the coins picked.</summary>
+    public event Action<int, int, int>? Cleared;
+
+    /// <summary>Raised when the clear writes a progress key, with the key and the value.</summary>
+    public event Action<string, int>? Saved;
+
+    /// <summary>Raised when a report ends, with the API name and the reply's code (the client's failure code without a reply).</summary>
+    public event Action<string, long>? Reported;
+
+    /// <summary>Raised when the result panel shows its exits.</summary>
+    public event Action? ResultShown;
+
+    /// <summary>Raised at a continue: "free", "paid" or "refused".</summary>
+    public event Action<string>? Continued;
+
+    internal void RaiseClear(int stageID, int time, int coins) => Cleared?.Invoke(stageID, time, coins);
+
+    internal void RaiseSave(string key, int value) => Saved?.Invoke(key, value);
+
+    internal void RaiseReport(string api, long code) => Reported?.Invoke(api, code);
+
+    internal void RaiseResult() => ResultShown?.Invoke();
+
+    internal void RaiseContinue(string kind) => Continued?.Invoke(kind);
 }

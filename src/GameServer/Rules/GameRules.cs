@@ -167,7 +167,8 @@ internal sealed class GameRules(Database db, IServerRandom random, TimeProvider 
         return db.WriteAsync<object>((c, t) =>
         {
             var p = RequirePlayer(c, t, uid);
-            long runId = RequireOpenRun(c, t, uid, hash, stageId);
+            // A run replaced by a newer one (a quick retry) still takes its one clear report.
+            long runId = RequireOpenRun(c, t, uid, hash, stageId, acceptReplaced: true);
 
             var missions = StageCatalog.MissionsOf(stageId);
             var met = MetMissions(c, t, uid, stageId);
@@ -337,10 +338,12 @@ internal sealed class GameRules(Database db, IServerRandom random, TimeProvider 
         return new Player(reader.GetInt32(0), reader.GetInt32(1), reader.GetInt32(2), reader.GetInt32(3), reader.GetInt64(4) != 0);
     }
 
-    private static long RequireOpenRun(SqliteConnection c, SqliteTransaction t, int uid, string hash, int? stageId)
+    private static long RequireOpenRun(SqliteConnection c, SqliteTransaction t, int uid, string hash, int? stageId, bool acceptReplaced = false)
     {
         using var command = Database.Command(c, t,
-            "SELECT run_id, stage_id FROM stage_runs WHERE uid = $uid AND state = 'open' AND dhash = $hash;",
+            acceptReplaced
+                ? "SELECT run_id, stage_id FROM stage_runs WHERE uid = $uid AND state IN ('open', 'replaced') AND dhash = $hash;"
+                : "SELECT run_id, stage_id FROM stage_runs WHERE uid = $uid AND state = 'open' AND dhash = $hash;",
             ("$uid", uid), ("$hash", hash));
         using var reader = command.ExecuteReader();
         if (!reader.Read() || (stageId is { } s && reader.GetInt32(1) != s))

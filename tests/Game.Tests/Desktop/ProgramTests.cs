@@ -29,6 +29,12 @@ public sealed class ProgramTests : IDisposable
         Assert.Equal(new LaunchOptions { Headless = true, Frames = 120, Trace = true, Scene = "Title", DataDir = _dataDir }, options);
     }
 
+    [Theory]
+    [InlineData("--until")]
+    [InlineData("--until win")]
+    [InlineData("--until scene:")]
+    public void A_malformed_until_is_refused(string line) => Assert.NotNull(LaunchOptions.Parse(line.Split(' ')).Error);
+
     [Fact]
     public void A_headless_run_stops_after_its_frames_and_traces_the_scene_it_loaded()
     {

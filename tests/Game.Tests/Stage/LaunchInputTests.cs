@@ -86,6 +86,9 @@ public sealed class LaunchInputTests : IDisposable
     public void A_press_freezes_her_shows_the_ready_pose_and_the_arrow_turns_along_the_launch()
     {
         Land();
+        // Landing in the rest zone set the heal flag, under which a press keeps the stand pose.
+        Assert.True(SelectData.IsHeal);
+        SelectData.IsHeal = false;
         _stage.PointAt(s_rest, held: true);
         _stage.Frames.Step();
         Assert.True(_stage.Body.IsKinematic);
