@@ -36,10 +36,14 @@ internal static class StageResultPanel
         var top = new Vector2(0.5f, 1f);
 
         // Three hearts beside the vessel, the first to go on the left; the coin count at the band's right.
+        // The pictures carry their own colours; a plain tint stands in only when one is missing.
+        var heartPicture = picture("Heart");
+        var starPicture = picture("Star");
+        var starSlotPicture = picture("StarSlot") ?? starPicture;
         var hearts = new GameObject?[3];
         for (int i = 0; i < hearts.Length; i++)
         {
-            var heart = UiFactory.CreateImage(canvas, $"Heart{i + 1}", new Color(0.9f, 0.25f, 0.35f), new Vector2(72, 64), new Vector2(-330 + i * 84, -50), picture("Heart"), top);
+            var heart = UiFactory.CreateImage(canvas, $"Heart{i + 1}", heartPicture is null ? new Color(0.9f, 0.25f, 0.35f) : Color.White, new Vector2(72, 64), new Vector2(-330 + i * 84, -50), heartPicture, top);
             heart.RaycastTarget = false;
             hearts[i] = heart.GameObject;
         }
@@ -81,8 +85,8 @@ internal static class StageResultPanel
         for (int i = 0; i < stars.Length; i++)
         {
             var at = new Vector2(-220 + i * 220, 0);
-            UiFactory.CreateImage(starGroup, $"StarBack{i + 1}", new Color(0.8f, 0.8f, 0.82f), new Vector2(160, 160), at, picture("Star")).RaycastTarget = false;
-            var star = UiFactory.CreateImage(starGroup, $"Star{i + 1}", new Color(1f, 0.82f, 0.2f, 0f), new Vector2(160, 160), at, picture("Star"));
+            UiFactory.CreateImage(starGroup, $"StarBack{i + 1}", starSlotPicture is null ? new Color(0.8f, 0.8f, 0.82f) : Color.White, new Vector2(160, 160), at, starSlotPicture).RaycastTarget = false;
+            var star = UiFactory.CreateImage(starGroup, $"Star{i + 1}", starPicture is null ? new Color(1f, 0.82f, 0.2f, 0f) : new Color(1f, 1f, 1f, 0f), new Vector2(160, 160), at, starPicture);
             star.RaycastTarget = false;
             star.GameObject.SetActive(false);
             stars[i] = star;
