@@ -64,20 +64,6 @@ internal static class CharaArt
     /// <summary>The figure of heroine id <paramref name="heroine"/> (1 to 3) in the mirror, or as she steps out of it.</summary>
     public static string MirrorFigure(int heroine, bool stepsOut) => $"{PickFolder}{(stepsOut ? "Defo" : "Mirror")}{Heroines[heroine - 1]}";
 
-    /// <summary>A scene's sound bank with a source for every common slot, its clips already taken from the published bundles.</summary>
-    public static SEController SoundBank(World world, GameObject parent)
-    {
-        var bank = world.CreateObject("SEController", parent).AddComponent<SEController>();
-        var clips = SEController.FindBundles();
-        foreach (var (slot, bundle) in SEController.CommonSlots)
-        {
-            var source = world.CreateObject($"SE{slot}", bank.GameObject).AddComponent<AudioSource>();
-            source.Clip = clips?.LoadAudioClip(bundle, bundle.ToUpperInvariant());
-            bank.m_SEs[slot] = source;
-        }
-        return bank;
-    }
-
     /// <summary>A picture shows in its own colours; the plain colour stays only where it is missing.</summary>
     public static void Whiten(Image image)
     {

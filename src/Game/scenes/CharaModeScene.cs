@@ -27,7 +27,7 @@ internal static class CharaModeScene
     {
         var skin = UiSkin.Of(world);
         var canvas = UiFactory.CreateCanvas(world, "Canvas").GameObject;
-        var bank = CharaArt.SoundBank(world, canvas);
+        var bank = SceneArt.SoundBank(world, canvas);
         Ground(world, canvas, "Back", CharaArt.PickBack, new Color(0.96f, 0.93f, 1f));
         var title = UiFactory.CreatePanel(canvas, "Title", new Vector2(984, 144), new Vector2(0, 808));
         title.RaycastTarget = false;

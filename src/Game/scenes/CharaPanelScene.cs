@@ -16,7 +16,7 @@ internal static class CharaPanelScene
     public static void Build(World world, Scene scene)
     {
         var canvas = UiFactory.CreateCanvas(world, "Canvas").GameObject;
-        var bank = CharaArt.SoundBank(world, canvas);
+        var bank = SceneArt.SoundBank(world, canvas);
         var accesser = canvas.AddComponent<ApiAccesser>();
         var panel = UiFactory.CreateStretched(canvas, "CharaPanel").GameObject;
         panel.AddComponent<Canvas>();

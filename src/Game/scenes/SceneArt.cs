@@ -60,7 +60,7 @@ internal sealed class SceneArt(World world, string folder)
     /// The scene's sound bank under <paramref name="parent"/>: one source per common slot, given its clip
     /// from the published bundles at once (a scene may play a sound before the bank starts and fills them).
     /// </summary>
-    public static SEController SoundBank(World world, GameObject parent)
+    public static SEController SoundBank(World world, GameObject? parent)
     {
         var bank = world.CreateObject("SEController", parent).AddComponent<SEController>();
         var clips = SEController.FindBundles();

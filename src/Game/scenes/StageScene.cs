@@ -78,14 +78,8 @@ internal static class StageScene
         var field = BuildField(world);
 
         // The sound bank: its sources get their clips here too, since the appearance may play before it starts.
-        var bank = world.CreateObject("SEController").AddComponent<SEController>();
+        var bank = SceneArt.SoundBank(world, null);
         var clips = SEController.FindBundles();
-        foreach (var (slot, bundle) in SEController.CommonSlots)
-        {
-            var source = world.CreateObject($"SE{slot}", bank.GameObject).AddComponent<AudioSource>();
-            source.Clip = clips?.LoadAudioClip(bundle, bundle.ToUpperInvariant());
-            bank.m_SEs[slot] = source;
-        }
         foreach (var (slot, bundle) in SEController.AttackSlots)
         {
             var source = world.CreateObject($"AttackSE{slot}", bank.GameObject).AddComponent<AudioSource>();
