@@ -25,14 +25,7 @@ public sealed class FirstRunTests(BuiltContent content) : IClassFixture<BuiltCon
     }
 
     // Each run of the program starts a new process; here the static holders stand in for that.
-    private static void ResetProcessState()
-    {
-        AssetManager.instance = null;
-        CachingAssetBundle.Bundles = null;
-        ScenarioData.IsPrologue = false;
-        SelectData.IsAssetBundleCleat = false;
-        TitleController.m_IsInitStatic = false;
-    }
+    private static void ResetProcessState() => ProcessHolders.Reset();
 
     private (List<string> Scenes, IReadOnlyList<string> Log, ISaveStore Save, (bool Notice, string? Subtitle) Home) Play()
     {

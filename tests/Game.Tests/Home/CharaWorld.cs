@@ -236,7 +236,7 @@ internal sealed class CharaWorld : IDisposable
         World.Scenes.Register(ClosedScene, static (_, _) => { });
         World.Scenes.LoadImmediately(ClosedScene);
         SEController.FindBundles = static () => null;
-        CachingAssetBundle.Bundles = null;
+        ProcessHolders.Reset();
         World.GetService<WebRequests>()?.Dispose();
     }
 

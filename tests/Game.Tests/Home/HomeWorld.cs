@@ -118,8 +118,7 @@ internal sealed class HomeWorld : IDisposable
     public void Dispose()
     {
         World.GetService<WebRequests>()?.Dispose();
-        CachingAssetBundle.Bundles = null;
-        HomeData.m_IsGachaBack = false;
+        ProcessHolders.Reset();
     }
 
     /// <summary>Loads "MainHome" (creation runs, entry step 0 included) and names the model data.</summary>

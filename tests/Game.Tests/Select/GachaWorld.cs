@@ -132,20 +132,5 @@ internal sealed class GachaWorld : SceneTestWorld
     }
 
     /// <summary>Puts every hand-over value these screens read or write back to its start.</summary>
-    private static void ResetHandOver()
-    {
-        SelectData.NowGachaId = 0;
-        SelectData.NowGachaName = string.Empty;
-        SelectData.Rarity = 0;
-        SelectData.EventChara = 0;
-        SelectData.EventAfter = false;
-        SelectData.ZurevoSpecialAfter = false;
-        SelectData.ZozoraSpecialAfter = false;
-        SelectData.ZuzuSpecialAfter = false;
-        SelectData.DazerSpecialAfter = false;
-        SelectData.ZodSpecialAfter = false;
-        SelectData.ChapterID = 0;
-        ScenarioData.IsStage_1ADV = false;
-        HomeData.m_IsGachaBack = false;
-    }
+    private static void ResetHandOver() => ProcessHolders.Reset();
 }

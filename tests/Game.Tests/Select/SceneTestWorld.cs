@@ -85,7 +85,7 @@ internal abstract class SceneTestWorld : IDisposable
     public void Dispose()
     {
         SEController.FindBundles = static () => null;
-        CachingAssetBundle.Bundles = null;
+        ProcessHolders.Reset();
         World.GetService<WebRequests>()?.Dispose();
     }
 }

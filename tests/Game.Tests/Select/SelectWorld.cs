@@ -74,24 +74,5 @@ internal sealed class SelectWorld : SceneTestWorld
     }
 
     /// <summary>Puts every hand-over value these screens read or write back to its start.</summary>
-    private static void ResetHandOver()
-    {
-        SelectData.StageID = 0;
-        SelectData.ChapterID = 0;
-        SelectData.IsBoss = false;
-        SelectData.IsHard = false;
-        SelectData.IsTutorial = false;
-        SelectData.IsStageScenario = false;
-        SelectData.IsEventBoss = false;
-        SelectData.IsRetry = false;
-        SelectData.SkillCount = 0;
-        SelectData.DamageCount = 0;
-        SelectData.FirstStage = false;
-        SelectData.FirstGacha = false;
-        SelectData.EventChara = 0;
-        ScenarioData.ScenarioID = 0;
-        ScenarioData.StoryID = 0;
-        ScenarioData.ChapterID = 0;
-        ScenarioData.IsStage_1ADV = false;
-    }
+    private static void ResetHandOver() => ProcessHolders.Reset();
 }

@@ -13,7 +13,6 @@ public sealed class StageStartTests(BuiltContent content) : IClassFixture<BuiltC
 
     public void Dispose()
     {
-        AssetManager.instance = null;
         StageTestWorld.ResetHolders();
         Directory.Delete(_dataDir, recursive: true);
     }

@@ -223,29 +223,5 @@ internal sealed class StageTestWorld : IDisposable
     /// <summary>Every audio source that played, by object name, in order.</summary>
     public IEnumerable<string> Played => Audio.Events.Where(e => e.Kind == AudioCommandKind.Play).Select(e => e.Source);
 
-    public static void ResetHolders()
-    {
-        CachingAssetBundle.Bundles = null;
-        SelectData.StageID = 0;
-        SelectData.IsEventBoss = false;
-        SelectData.IsHard = false;
-        SelectData.IsBoss = false;
-        SelectData.IsTutorial = false;
-        SelectData.IsStageScenario = false;
-        SelectData.IsRetry = false;
-        SelectData.EnemyIndex = 0;
-        SelectData.TimeCount = 0;
-        SelectData.SkillCount = 0;
-        SelectData.DamageCount = 0;
-        SelectData.CharaID = 0;
-        SelectData.IsGameOver = false;
-        SelectData.IsTallHanmer = false;
-        SelectData.IsVector = false;
-        SelectData.IsHeal = false;
-        SelectData.StageHashCode = string.Empty;
-        ScenarioData.ScenarioID = 0;
-        ScenarioData.IsEventBefore = false;
-        StageData.AllStop = false;
-        CharaModeController.CharaIndex = 0;
-    }
+    public static void ResetHolders() => ProcessHolders.Reset();
 }

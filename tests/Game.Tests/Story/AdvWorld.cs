@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Reflection;
 using Engine;
 using Engine.Audio;
 using Engine.Bundles;
@@ -130,18 +129,7 @@ internal sealed class AdvWorld
     public int Plays(string clip) => Audio.Events.Count(e => e.Kind == AudioCommandKind.Play && e.Clip == clip);
 
     /// <summary>Every hand-over field back to its process-start value, as a new process would have it.</summary>
-    public static void ResetHandOver()
-    {
-        foreach (var holder in new[] { typeof(ScenarioData), typeof(SelectData), typeof(HomeData) })
-        {
-            foreach (var field in holder.GetProperties(BindingFlags.Public | BindingFlags.Static).Where(p => p.CanWrite))
-            {
-                object? start = field.PropertyType == typeof(string) ? string.Empty
-                    : field.PropertyType.IsValueType ? Activator.CreateInstance(field.PropertyType) : null;
-                field.SetValue(null, start);
-            }
-        }
-    }
+    public static void ResetHandOver() => ProcessHolders.Reset();
 
     /// <summary>Writes hand-over fields and save values given as the program's <c>--set</c> arguments.</summary>
     public void Set(string settings)
