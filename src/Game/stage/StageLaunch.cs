@@ -137,7 +137,7 @@ public static class StageLaunch
 /// A world service told what the stage does that a trace of a run shows: each build, each launch, each
 /// pause and each resume (the program's --trace prints them).
 /// </summary>
-public sealed class StageNotices
+public sealed partial class StageNotices
 {
     /// <summary>Raised with the stage id and the name of the template built.</summary>
     public event Action<int, string>? Built;
