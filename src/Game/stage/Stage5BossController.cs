@@ -156,10 +156,11 @@ public sealed class Stage5BossController : Component
     {
         for (int i = 0; i < Sweeps.Length && i < m_MoveBosss.Length; i++)
         {
+            // Put at the start point first (a move starts from the place read when it is started), so every
+            // sweep, a second one in a row too, runs from the start point to the end point.
             var copy = m_MoveBosss[i];
-            Tweener.MoveTo(copy, Sweeps[i].To, 1f, true, Tweener.EaseType.Linear);
-            // Put at the start in the same frame, so the move runs from the start point whatever the copy's place.
             copy.LocalPosition = Sweeps[i].From;
+            Tweener.MoveTo(copy, Sweeps[i].To, 1f, true, Tweener.EaseType.Linear);
         }
         yield return new WaitForSeconds(3f);
         RandomiD();

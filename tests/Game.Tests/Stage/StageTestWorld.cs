@@ -136,7 +136,8 @@ internal sealed class StageTestWorld : IDisposable
     /// <summary>Stand-ins for the pictures the content builder packages for the stage parts (test output folders lack them).</summary>
     public static void RegisterPartPictures(PackagedResources resources)
     {
-        foreach (var name in new[] { "Goal", "Rotor", "Coin", "Enemy", "EventBoss", "TemplateBack", "Floor" })
+        foreach (var name in new[] { "Goal", "Rotor", "Coin", "Enemy", "EventBoss", "TemplateBack", "Floor",
+            "ZezFigure", "ZezSlash", "ZezBlade", "ZezFireDrop", "ZezColumn", "ZezGuard", "ZezLight", "MovieFire" })
         {
             resources.Register("Commons/Sprites/Stage/" + name, Picture(name));
         }
