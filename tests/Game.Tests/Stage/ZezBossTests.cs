@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Bundles;
 using Engine.Graphics;
+using Engine.Input;
 using Engine.Physics2D;
 
 namespace Game.Tests.Stage;
@@ -266,6 +267,41 @@ public sealed class ZezBossTests : IDisposable
         UntilDraws(2);
         Near(_draws[0].Time + 5, _draws[1].Time);
         Assert.All(blades, b => Assert.False(b.IsAlive));
+    }
+
+    [Fact]
+    public void The_clearing_script_climbs_to_her_and_lands_three_hits_4_s_apart_for_the_clear()
+    {
+        var (steps, error) = Game.Desktop.InputScript.Load(Path.Combine(StageTestWorld.RepoRoot, "tests", "fixtures", "input", "clear-24.txt"));
+        Assert.True(steps is not null, error);
+        _stage.Pointer.Script = new ScriptedInputSource(_stage.World, steps!);
+        var cleared = new List<double>();
+        _stage.World.GetService<StageNotices>()!.Cleared += (_, _, _) => cleared.Add(Now);
+        SelectData.StageID = 24;
+        SelectData.IsBoss = true;
+        _stage.World.Random.Reseed(7);
+        _stage.Load();
+        _start = Now;
+        var contacts = _stage.Find<EnemyController>("Player");
+        var hits = new List<double>();
+        while (cleared.Count == 0 && Now < _start + 40)
+        {
+            int before = contacts.m_BossCounter;
+            _stage.Frames.Step();
+            if (contacts.m_BossCounter != before)
+            {
+                hits.Add(Now - _start);
+            }
+        }
+        // The program's run of the script (seed 7) lands the same three hits, the third clearing at once.
+        Assert.Equal(3, hits.Count);
+        Near(9.1, hits[0], 0.1);
+        Near(14.45, hits[1], 0.1);
+        Near(18.95, hits[2], 0.1);
+        Near(_start + hits[2], Assert.Single(cleared));
+        Assert.All(hits.Zip(hits.Skip(1)), pair => Assert.True(pair.Second - pair.First >= 4 - Frame));
+        Assert.Equal("2 3", string.Join(" ", _draws.Select(d => d.Attack)));
+        Assert.Equal(1, _stage.Find<PlayerDamageController>("Player").m_DamageCount);
     }
 
     // ---- The weapons ----
