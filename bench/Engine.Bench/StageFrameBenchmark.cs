@@ -151,7 +151,7 @@ public class StageFrameBenchmark
 
     // The scene's colliders as Aether fixtures: solids as static boxes, triggers as static sensors, the
     // heroine as a dynamic box of her mass and gravity with fixed rotation.
-    private static AetherWorld BareAether(World world, out Body heroine)
+    internal static AetherWorld BareAether(World world, out Body heroine)
     {
         var aether = new AetherWorld(new AetherVector2(0f, -9.81f * StageTuning.GravityScale));
         heroine = null!;
@@ -186,7 +186,7 @@ public class StageFrameBenchmark
         return aether;
     }
 
-    private static string RepoRoot()
+    internal static string RepoRoot()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {
@@ -198,7 +198,7 @@ public class StageFrameBenchmark
         throw new InvalidOperationException("no repository above the benchmark");
     }
 
-    private sealed class Offline : Engine.Web.INetworkReachability
+    internal sealed class Offline : Engine.Web.INetworkReachability
     {
         public bool IsReachable(string host) => false;
     }
