@@ -47,30 +47,8 @@ public class StageFrameBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        string repo = RepoRoot();
-        PlayerData.AssignAll();
         SelectData.StageID = 1;
-        _world = new World(new WorldOptions { Log = DebugLog.Capturing(), Save = new MemorySaveStore(), RandomSeed = 1 });
-        EngineServices.Install(_world, new EngineBackends
-        {
-            Render = new NullRenderBackend(),
-            Audio = new NullAudioBackend(),
-            Input = new NoInputSource(),
-            ScreenWidth = 1080,
-            ScreenHeight = 1920,
-        });
-        var resources = new PackagedResources(_world, Path.Combine(repo, "assets", "templates"));
-        resources.AddTemplateFolder(Path.Combine(repo, "tests", "fixtures", "stages"));
-        foreach (var name in new[] { "Goal", "Rotor", "Coin", "Enemy", "EventBoss", "TemplateBack", "Floor" })
-        {
-            resources.Register("Commons/Sprites/Stage/" + name, Sprite.Create(Texture.FromPixels(1, 1, [255, 255, 255, 255], name), name: name));
-        }
-        StageLaunch.ConfigureTemplates(resources);
-        _world.SetService(resources);
-        // No server: the stage run's request fails at once, as it does offline.
-        _world.SetService<Engine.Web.INetworkReachability>(new Offline());
-        SceneCatalog.RegisterAll(_world);
-        _world.Scenes.LoadImmediately(StageLaunch.SceneName);
+        _world = OpenStage(seed: 1, out _);
         var frames = new FrameStepper(_world);
         _heroine = _world.FindByName("Player")!.GetComponent<Rigidbody2D>()!;
         _damage = _world.FindByName("Player")!.GetComponent<PlayerDamageController>();
@@ -186,7 +164,40 @@ public class StageFrameBenchmark
         return aether;
     }
 
-    internal static string RepoRoot()
+    /// <summary>
+    /// A headless world holding the stage scene of <see cref="SelectData.StageID"/> (set by the caller) built from
+    /// the packaged templates with the fixture stages looked up first, stand-in pictures for the parts, no
+    /// server (the stage run's request fails at once, as it does offline), seeded with <paramref name="seed"/>.
+    /// </summary>
+    internal static World OpenStage(int seed, out PackagedResources resources)
+    {
+        string repo = RepoRoot();
+        PlayerData.AssignAll();
+        var world = new World(new WorldOptions { Log = DebugLog.Capturing(), Save = new MemorySaveStore(), RandomSeed = seed });
+        EngineServices.Install(world, new EngineBackends
+        {
+            Render = new NullRenderBackend(),
+            Audio = new NullAudioBackend(),
+            Input = new NoInputSource(),
+            ScreenWidth = 1080,
+            ScreenHeight = 1920,
+        });
+        resources = new PackagedResources(world, Path.Combine(repo, "assets", "templates"));
+        resources.AddTemplateFolder(Path.Combine(repo, "tests", "fixtures", "stages"));
+        foreach (var name in new[] { "Goal", "Rotor", "Coin", "Enemy", "EventBoss", "TemplateBack", "Floor",
+            "ZezFigure", "ZezSlash", "ZezBlade", "ZezFireDrop", "ZezColumn", "ZezGuard", "ZezLight", "MovieFire" })
+        {
+            resources.Register("Commons/Sprites/Stage/" + name, Sprite.Create(Texture.FromPixels(1, 1, [255, 255, 255, 255], name), name: name));
+        }
+        StageLaunch.ConfigureTemplates(resources);
+        world.SetService(resources);
+        world.SetService<Engine.Web.INetworkReachability>(new Offline());
+        SceneCatalog.RegisterAll(world);
+        world.Scenes.LoadImmediately(StageLaunch.SceneName);
+        return world;
+    }
+
+    private static string RepoRoot()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {
@@ -198,7 +209,7 @@ public class StageFrameBenchmark
         throw new InvalidOperationException("no repository above the benchmark");
     }
 
-    internal sealed class Offline : Engine.Web.INetworkReachability
+    private sealed class Offline : Engine.Web.INetworkReachability
     {
         public bool IsReachable(string host) => false;
     }

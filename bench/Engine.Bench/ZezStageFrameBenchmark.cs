@@ -1,12 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Engine.Audio;
-using Engine.Diagnostics;
-using Engine.Graphics;
 using Engine.Hosting;
-using Engine.Input;
-using Engine.Resources;
-using Engine.Storage;
 using Game;
 using AetherWorld = nkast.Aether.Physics2D.Dynamics.World;
 
@@ -41,31 +35,9 @@ public class ZezStageFrameBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        string repo = StageFrameBenchmark.RepoRoot();
-        PlayerData.AssignAll();
         SelectData.StageID = 24;
         SelectData.IsBoss = true;
-        _world = new World(new WorldOptions { Log = DebugLog.Capturing(), Save = new MemorySaveStore(), RandomSeed = 7 });
-        EngineServices.Install(_world, new EngineBackends
-        {
-            Render = new NullRenderBackend(),
-            Audio = new NullAudioBackend(),
-            Input = new NoInputSource(),
-            ScreenWidth = 1080,
-            ScreenHeight = 1920,
-        });
-        var resources = new PackagedResources(_world, Path.Combine(repo, "assets", "templates"));
-        resources.AddTemplateFolder(Path.Combine(repo, "tests", "fixtures", "stages"));
-        foreach (var name in new[] { "Goal", "Rotor", "Coin", "Enemy", "EventBoss", "TemplateBack", "Floor",
-            "ZezFigure", "ZezSlash", "ZezBlade", "ZezFireDrop", "ZezColumn", "ZezGuard", "ZezLight", "MovieFire" })
-        {
-            resources.Register("Commons/Sprites/Stage/" + name, Sprite.Create(Texture.FromPixels(1, 1, [255, 255, 255, 255], name), name: name));
-        }
-        StageLaunch.ConfigureTemplates(resources);
-        _world.SetService(resources);
-        _world.SetService<Engine.Web.INetworkReachability>(new StageFrameBenchmark.Offline());
-        SceneCatalog.RegisterAll(_world);
-        _world.Scenes.LoadImmediately(StageLaunch.SceneName);
+        _world = StageFrameBenchmark.OpenStage(seed: 7, out var resources);
         var frames = new FrameStepper(_world);
         // Past the opening, then her cycle stops where it is: only the held moment's weapons fly.
         frames.StepFrames(200);

@@ -85,6 +85,10 @@ public sealed class ZezBossTests : IDisposable
         var decoy = zez.m_DammyBoss!;
         var body = zez.m_Boss!;
 
+        // A pause (the stage frozen, the heroine hidden) does not hold her back.
+        RunTo(1);
+        _stage.Find<StageController>("StageController").m_StopButton!.OnClick.Invoke();
+        Assert.True(StageData.AllStop);
         RunTo(1.95);
         Assert.Equal(1f, decoy.Color.A);
         Assert.Equal(Vector3.Zero, decoy.GameObject.LocalPosition);
