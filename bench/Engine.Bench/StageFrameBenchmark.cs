@@ -185,7 +185,7 @@ public class StageFrameBenchmark
         resources = new PackagedResources(world, Path.Combine(repo, "assets", "templates"));
         resources.AddTemplateFolder(Path.Combine(repo, "tests", "fixtures", "stages"));
         foreach (var name in new[] { "Goal", "Rotor", "Coin", "Enemy", "EventBoss", "TemplateBack", "Floor",
-            "ZezFigure", "ZezSlash", "ZezBlade", "ZezFireDrop", "ZezColumn", "ZezGuard", "ZezLight", "MovieFire" })
+            "ZezFigure", "ZezSlash", "ZezBlade", "ZezFireDrop", "ZezColumn", "ZezGuard", "ZezLight", "MovieFire", "ZezSpark" })
         {
             resources.Register("Commons/Sprites/Stage/" + name, Sprite.Create(Texture.FromPixels(1, 1, [255, 255, 255, 255], name), name: name));
         }

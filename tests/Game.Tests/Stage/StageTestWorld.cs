@@ -140,7 +140,7 @@ internal sealed class StageTestWorld : IDisposable
     public static void RegisterPartPictures(PackagedResources resources)
     {
         foreach (var name in new[] { "Goal", "Rotor", "Coin", "Enemy", "EventBoss", "TemplateBack", "Floor",
-            "ZezFigure", "ZezSlash", "ZezBlade", "ZezFireDrop", "ZezColumn", "ZezGuard", "ZezLight", "MovieFire" })
+            "ZezFigure", "ZezSlash", "ZezBlade", "ZezFireDrop", "ZezColumn", "ZezGuard", "ZezLight", "MovieFire", "ZezSpark" })
         {
             resources.Register("Commons/Sprites/Stage/" + name, Picture(name));
         }
