@@ -136,7 +136,7 @@ internal sealed class StageTestWorld : IDisposable
     /// <summary>Stand-ins for the pictures the content builder packages for the stage parts (test output folders lack them).</summary>
     public static void RegisterPartPictures(PackagedResources resources)
     {
-        foreach (var name in new[] { "Goal", "Rotor", "Coin", "Enemy", "EventBoss", "TemplateBack", "Floor", "Star", "Gekka" })
+        foreach (var name in new[] { "Goal", "Rotor", "Coin", "Enemy", "EventBoss", "TemplateBack", "Floor", "Star", "Arrow" })
         {
             resources.Register("Commons/Sprites/Stage/" + name, Picture(name));
         }
