@@ -11,17 +11,6 @@ public sealed class StagePartTests : IDisposable
 
     public void Dispose() => _stage.Dispose();
 
-    private double Now => _stage.World.Time.Time;
-
-    private void Run(double seconds)
-    {
-        double end = Now + seconds - 1e-6;
-        while (Now < end)
-        {
-            _stage.Frames.Step();
-        }
-    }
-
     [Theory]
     // part placed on the landed heroine, stage id, boss stage
     [InlineData("Enemy", 4, false)]
@@ -41,7 +30,7 @@ public sealed class StagePartTests : IDisposable
             zone.SetActive(false);
         }
         _stage.UntilRest();
-        Run(2.1);
+        _stage.Frames.StepSeconds(2.1);
         var contacts = _stage.Find<EnemyController>("Player");
         var damage = _stage.Find<PlayerDamageController>("Player");
         contacts.CharactorIndex = 2;
@@ -60,7 +49,7 @@ public sealed class StagePartTests : IDisposable
                 Assert.False(part.GetComponent<Collider2D>()!.Enabled);
                 // Attack index 2 shows hit effect child 4, then the defeat effect's burst, and hides the enemy.
                 Assert.Equal([4], Enumerable.Range(0, 6).Where(i => part.GetChild(i).ActiveSelf));
-                Run(0.6);
+                _stage.Frames.StepSeconds(0.6);
                 Assert.True(part.GetChild(0).ActiveSelf);
                 Assert.True(part.GetChild(0).GetComponent<Engine.Particles.ParticleEmitter>()!.AliveCount > 0);
                 Assert.False(part.GetComponent<SpriteRenderer>()!.Enabled);
@@ -75,7 +64,7 @@ public sealed class StagePartTests : IDisposable
                 break;
             case "LastHit":
                 Assert.Equal(3, damage.m_Hearts.Count(h => h!.ActiveSelf));
-                Run(2.1);
+                _stage.Frames.StepSeconds(2.1);
                 Assert.True(SelectData.IsGameOver);
                 break;
             case "OniLine":
