@@ -16,7 +16,7 @@ internal static class StageTutorial
     /// <summary>The bundle and asset of the guide's picture.</summary>
     public static readonly (string Bundle, string Asset) GuidePicture = ("l2_601", "vavozo_");
 
-    private static readonly Vector2 s_Top = new(0.5f, 1f);
+    private static readonly Vector2 s_Bottom = new(0.5f, 0f);
 
     /// <summary>What the stage's HUD the demonstrations light up: the life timer's vessel and the two move buttons.</summary>
     public sealed record Lit(RectTransform Vessel, Button Left, Button Right);
@@ -40,7 +40,7 @@ internal static class StageTutorial
         var gray = UiFactory.CreateImage(root, "Gray", new Color(0.24f, 0.22f, 0.27f, 0.6f), Vector2.Zero, Vector2.Zero);
         gray.RectTransform.Stretch();
 
-        var enemy = UiFactory.CreateRect(root, "EnemyDemo", new Vector2(560, 560), new Vector2(0, -40)).GameObject;
+        var enemy = UiFactory.CreateRect(root, "EnemyDemo", new Vector2(560, 560), new Vector2(0, 300)).GameObject;
         Picture(enemy, "Ring", picture("TutorialRing"), new Vector2(560, 560), Vector2.Zero);
         Picture(enemy, "Enemy", picture("Enemy"), new Vector2(360, 360), Vector2.Zero);
         enemy.SetActive(false);
@@ -55,21 +55,24 @@ internal static class StageTutorial
         move.SetActive(false);
 
         var time = Over(root, lit.Vessel, "TimeDemo");
-        Picture(time, "Ring", picture("TutorialRing"), new Vector2(260, 260), Vector2.Zero);
+        Picture(time, "Ring", picture("TutorialRing"), new Vector2(208, 208), Vector2.Zero);
         Picture(time, "Vessel", picture("LifeVessel"), new Vector2(112, 140), Vector2.Zero);
         time.SetActive(false);
 
-        // The line on its plate, the guide beside it and the tap button under it.
-        var plate = UiFactory.CreatePanel(root, "MessagePlate", new Vector2(664, 352), new Vector2(160, -396), s_Top);
+        // The line on its plate over the earth under the field, the guide's card beside it and the tap
+        // button under it, clear of the move buttons.
+        var plate = UiFactory.CreatePanel(root, "MessagePlate", new Vector2(664, 352), new Vector2(160, 440), s_Bottom);
         plate.RaycastTarget = false;
         var message = UiFactory.CreateText(plate.GameObject, "MessageText", "", 40, new Vector2(568, 288), Vector2.Zero, TextAnchor.MiddleLeft, skin.Ink);
         message.LineSpacing = 1.4f;
-        var guide = UiFactory.CreateImage(root, "Vavozo", Color.White, new Vector2(304, 380), new Vector2(-340, -396),
-            CachingAssetBundle.GetAsset<Sprite>(GuidePicture.Bundle, GuidePicture.Asset), s_Top);
+        var guide = UiFactory.CreatePanel(root, "Vavozo", new Vector2(320, 400), new Vector2(-340, 416), s_Bottom);
         guide.RaycastTarget = false;
-        var tap = UiFactory.CreateButton(root, "TapButton", "つぎへ", new Vector2(256, 120), new Vector2(336, -620), 44, s_Top, ButtonStyle.Primary);
+        var portrait = UiFactory.CreateImage(guide.GameObject, "Picture", Color.White, new Vector2(272, 340), Vector2.Zero,
+            CachingAssetBundle.GetAsset<Sprite>(GuidePicture.Bundle, GuidePicture.Asset));
+        portrait.RaycastTarget = false;
+        var tap = UiFactory.CreateButton(root, "TapButton", "つぎへ", new Vector2(256, 120), new Vector2(336, 296), 44, s_Bottom, ButtonStyle.Primary);
 
-        var hands = BuildHands(canvas, root, picture);
+        var hands = BuildHands(root, picture);
 
         talk.m_MessageText = message;
         talk.m_TapButton = tap;
@@ -83,11 +86,11 @@ internal static class StageTutorial
         return talk;
     }
 
-    // The hand hint, hidden until step 9: centred on the screen, pressing a little right of and below
-    // the middle (where she stands) and pulling to the lower right. The touch mark sits at the fingertip.
-    private static HandsController BuildHands(GameObject canvas, GameObject talk, Func<string, Sprite?> picture)
+    // The hand hint, hidden until step 9: its press lands where she stands at the start and it pulls to
+    // the lower right. The touch mark sits at the fingertip.
+    private static HandsController BuildHands(GameObject talk, Func<string, Sprite?> picture)
     {
-        var root = UiFactory.CreateRect(talk, "Hands", Vector2.Zero, Vector2.Zero).GameObject;
+        var root = UiFactory.CreateRect(talk, "Hands", Vector2.Zero, new Vector2(-86, 165)).GameObject;
         var hands = root.AddComponent<HandsController>();
         var hand = Picture(root, "Hand", picture("TutorialHand"), new Vector2(200, 240), Vector2.Zero);
         hand.LocalPosition = HandsController.PressAt;
@@ -105,8 +108,9 @@ internal static class StageTutorial
         Span<Vector3> corners = stackalloc Vector3[4];
         target.GetCanvasCorners(corners);
         var size = new Vector2(corners[2].X - corners[0].X, corners[2].Y - corners[0].Y);
-        var centre = new Vector2(corners[0].X, corners[0].Y) + size / 2f;
-        return UiFactory.CreateRect(parent, name, size, centre, Vector2.Zero).GameObject;
+        var rect = UiFactory.CreateRect(parent, name, size, new Vector2(corners[0].X, corners[0].Y) + size / 2f, Vector2.Zero);
+        rect.Pivot = new Vector2(0.5f, 0.5f);
+        return rect.GameObject;
     }
 
     // A button drawn as a picture: it looks as the real one and takes no press.
@@ -140,8 +144,8 @@ internal static class StageTutorial
 
     private static readonly Page[] s_Pop2 =
     [
-        new("スキル", "下のスキルボタンで、\n着ているきものの技が出せます。\n1ステージに1回だけ！", 5, "Gekka"),
-        new("ハートと一時停止", "敵の攻撃でハートが減り、\n3つなくなると終わりです。\n右上のボタンで一時停止。", 6, "Heart"),
+        new("スキル", "下のスキルボタンで、\n着ているきものの技が出せます。\n1ステージに1回だけ！", 5, "Skill"),
+        new("ハートと一時停止", "敵の攻撃でハートが減り、\n3つなくなると終わりです。\n右上のボタンで一時停止。", 6, "Hearts"),
     ];
 
     /// <summary>Stage 0's five-page pop-up and stage 2's two-page one, both hidden.</summary>
@@ -218,6 +222,16 @@ internal static class StageTutorial
                 Still(UiFactory.CreateButton(stand, "Left", "◀", new Vector2(144, 144), at + new Vector2(-84, 0), 52));
                 Still(UiFactory.CreateButton(stand, "Right", "▶", new Vector2(144, 144), at + new Vector2(84, 0), 52));
                 break;
+            case "Skill":
+                Still(UiFactory.CreateButton(stand, "Skill", "スキル", new Vector2(288, 144), at, 44, style: ButtonStyle.Primary));
+                break;
+            case "Hearts":
+                for (int i = 0; i < 3; i++)
+                {
+                    Picture(stand, $"Heart{i + 1}", picture("Heart"), new Vector2(88, 88), at + new Vector2((i - 1) * 100, 80));
+                }
+                Still(UiFactory.CreateButton(stand, "Stop", "II", new Vector2(128, 128), at + new Vector2(0, -90), 48));
+                break;
             case "LifeVessel":
                 Picture(stand, "Ring", picture("TutorialRing"), new Vector2(320, 320), at);
                 Picture(stand, "Vessel", picture("LifeVessel"), new Vector2(176, 220), at);
@@ -228,14 +242,16 @@ internal static class StageTutorial
         }
     }
 
-    // The page marks under the text: the shown page's in the accent.
+    // The page marks under the text: the shown page's larger and full, the others faint.
     private static void Dots(GameObject page, int index, int count, UiSkin skin)
     {
         for (int i = 0; i < count; i++)
         {
-            var dot = UiFactory.CreateImage(page, $"Dot{i + 1}", i == index ? skin.Accent : new Color(skin.Ink.R, skin.Ink.G, skin.Ink.B, 0.2f),
-                new Vector2(24, 24), new Vector2((i - (count - 1) / 2f) * 48f, -412));
-            UiSkin.Apply(dot, skin.SliderHandle, dot.Color);
+            float size = i == index ? 32f : 24f;
+            var dot = UiFactory.CreateImage(page, $"Dot{i + 1}", Color.White, new Vector2(size, size), new Vector2((i - (count - 1) / 2f) * 48f, -412));
+            UiSkin.Apply(dot, skin.SliderHandle, skin.Accent);
+            var full = dot.Sprite is null ? skin.Accent : Color.White;
+            dot.Color = i == index ? full : new Color(full.R, full.G, full.B, 0.3f);
             dot.RaycastTarget = false;
         }
     }
