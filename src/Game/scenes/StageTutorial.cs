@@ -42,13 +42,13 @@ internal static class StageTutorial
 
         var enemy = UiFactory.CreateRect(root, "EnemyDemo", new Vector2(560, 560), new Vector2(0, 300)).GameObject;
         Picture(enemy, "Ring", picture("TutorialRing"), new Vector2(560, 560), Vector2.Zero);
-        Picture(enemy, "Enemy", picture("Enemy"), new Vector2(360, 360), Vector2.Zero);
+        Picture(enemy, "EnemyPicture", picture("Enemy"), new Vector2(360, 360), Vector2.Zero);
         enemy.SetActive(false);
 
         var move = UiFactory.CreateStretched(root, "MoveDemo").GameObject;
         foreach (var button in new[] { lit.Left, lit.Right })
         {
-            var at = Over(move, button.GetComponent<RectTransform>()!, button.GameObject.Name);
+            var at = Over(move, button.GetComponent<RectTransform>()!, "Lit" + button.GameObject.Name);
             Picture(at, "Ring", picture("TutorialRing"), new Vector2(280, 280), Vector2.Zero);
             Still(UiFactory.CreateButton(at, "Button", button.GameObject.GetChild(0).GetComponent<Text>()?.Value ?? "", new Vector2(168, 168), Vector2.Zero, 56));
         }
@@ -56,7 +56,7 @@ internal static class StageTutorial
 
         var time = Over(root, lit.Vessel, "TimeDemo");
         Picture(time, "Ring", picture("TutorialRing"), new Vector2(208, 208), Vector2.Zero);
-        Picture(time, "Vessel", picture("LifeVessel"), new Vector2(112, 140), Vector2.Zero);
+        Picture(time, "VesselPicture", picture("LifeVessel"), new Vector2(112, 140), Vector2.Zero);
         time.SetActive(false);
 
         // The line on its plate over the earth under the field, the guide's card beside it and the tap
@@ -181,7 +181,7 @@ internal static class StageTutorial
             heroines[page.Heroine] = heroine;
             if (page.Guide)
             {
-                guide = UiFactory.CreateImage(stand.GameObject, "Vavozo", Color.White, new Vector2(320, 400), new Vector2(-180, 0));
+                guide = UiFactory.CreateImage(stand.GameObject, "VavozoPicture", Color.White, new Vector2(320, 400), new Vector2(-180, 0));
                 guide.RaycastTarget = false;
             }
             else
@@ -214,30 +214,30 @@ internal static class StageTutorial
         switch (prop)
         {
             case "Arrow":
-                var arrow = Picture(stand, "Arrow", picture("Arrow"), new Vector2(300, 120), at + new Vector2(0, 60));
+                var arrow = Picture(stand, "ArrowPicture", picture("Arrow"), new Vector2(300, 120), at + new Vector2(0, 60));
                 arrow.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 6f);
-                Picture(stand, "Hand", picture("TutorialHand"), new Vector2(150, 180), at + new Vector2(60, -120));
+                Picture(stand, "HandPicture", picture("TutorialHand"), new Vector2(150, 180), at + new Vector2(60, -120));
                 break;
             case "Move":
-                Still(UiFactory.CreateButton(stand, "Left", "◀", new Vector2(144, 144), at + new Vector2(-84, 0), 52));
-                Still(UiFactory.CreateButton(stand, "Right", "▶", new Vector2(144, 144), at + new Vector2(84, 0), 52));
+                Still(UiFactory.CreateButton(stand, "LeftPicture", "◀", new Vector2(144, 144), at + new Vector2(-84, 0), 52));
+                Still(UiFactory.CreateButton(stand, "RightPicture", "▶", new Vector2(144, 144), at + new Vector2(84, 0), 52));
                 break;
             case "Skill":
-                Still(UiFactory.CreateButton(stand, "Skill", "スキル", new Vector2(288, 144), at, 44, style: ButtonStyle.Primary));
+                Still(UiFactory.CreateButton(stand, "SkillPicture", "スキル", new Vector2(288, 144), at, 44, style: ButtonStyle.Primary));
                 break;
             case "Hearts":
                 for (int i = 0; i < 3; i++)
                 {
-                    Picture(stand, $"Heart{i + 1}", picture("Heart"), new Vector2(88, 88), at + new Vector2((i - 1) * 100, 80));
+                    Picture(stand, $"HeartPicture{i + 1}", picture("Heart"), new Vector2(88, 88), at + new Vector2((i - 1) * 100, 80));
                 }
-                Still(UiFactory.CreateButton(stand, "Stop", "II", new Vector2(128, 128), at + new Vector2(0, -90), 48));
+                Still(UiFactory.CreateButton(stand, "StopPicture", "II", new Vector2(128, 128), at + new Vector2(0, -90), 48));
                 break;
             case "LifeVessel":
-                Picture(stand, "Ring", picture("TutorialRing"), new Vector2(320, 320), at);
-                Picture(stand, "Vessel", picture("LifeVessel"), new Vector2(176, 220), at);
+                Picture(stand, "RingPicture", picture("TutorialRing"), new Vector2(320, 320), at);
+                Picture(stand, "VesselPicture", picture("LifeVessel"), new Vector2(176, 220), at);
                 break;
             default:
-                Picture(stand, prop, picture(prop), new Vector2(240, 240), at);
+                Picture(stand, prop + "Picture", picture(prop), new Vector2(240, 240), at);
                 break;
         }
     }
