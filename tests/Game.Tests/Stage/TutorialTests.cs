@@ -65,6 +65,15 @@ public sealed class TutorialTests : IDisposable
 
     private string Line(TutorialTapController talk) => talk.m_MessageText!.Value;
 
+    /// <summary>The talk's hand hint shown, and asked to mime (or, for a press, to hide).</summary>
+    private HandsController ShowHands(TutorialTapController talk, bool isTap)
+    {
+        var hands = talk.m_HandsController!;
+        hands.GameObject.SetActive(true);
+        hands.HandsInitialize(isTap);
+        return hands;
+    }
+
     [Fact]
     public void The_talk_starts_at_the_game_start_of_stage_0_only()
     {
@@ -284,9 +293,7 @@ public sealed class TutorialTests : IDisposable
     public void Before_step_9_the_first_press_hides_the_hand_and_step_9_shows_it_again_for_3_s()
     {
         var talk = StartTalk();
-        var hands = talk.m_HandsController!;
-        hands.GameObject.SetActive(true);
-        hands.HandsInitialize(true);
+        var hands = ShowHands(talk, isTap: true);
         Assert.False(Shown(hands));
         Reach(talk, 9);
         Assert.True(Shown(hands));
@@ -306,11 +313,8 @@ public sealed class TutorialTests : IDisposable
     [InlineData(5.1, true, 102f, -293f, 1f)]
     public void The_hand_mimes_press_drag_release_and_rest_in_a_loop(double seconds, bool mark, float x, float y, float scale)
     {
-        var talk = StartTalk();
-        var hands = talk.m_HandsController!;
+        var hands = ShowHands(StartTalk(), isTap: false);
         var hand = hands.m_Hands!;
-        hands.GameObject.SetActive(true);
-        hands.HandsInitialize(false);
         _stage.Frames.StepSeconds(seconds);
         Assert.Equal(mark, hands.m_ActionImage!.ActiveSelf);
         Assert.Equal(x, hand.LocalPosition.X, 12f);
@@ -321,10 +325,7 @@ public sealed class TutorialTests : IDisposable
     [Fact]
     public void The_mime_ends_when_the_hand_is_hidden()
     {
-        var talk = StartTalk();
-        var hands = talk.m_HandsController!;
-        hands.GameObject.SetActive(true);
-        hands.HandsInitialize(false);
+        var hands = ShowHands(StartTalk(), isTap: false);
         _stage.Frames.StepSeconds(1.4);
         hands.HandsInitialize(true);
         var hand = hands.m_Hands!;
