@@ -14,6 +14,7 @@ public sealed class ResultPanelTests : IDisposable
     private readonly ConcurrentQueue<(string Api, string Body, DateTime At)> _requests = new();
     private readonly List<string> _trace = new();
     private int _answeredLate;
+    private double _reportedAt;
 
     public void Dispose()
     {
@@ -56,7 +57,11 @@ public sealed class ResultPanelTests : IDisposable
         var stage = new StageTestWorld();
         UseServer(stage, settings);
         var notices = new StageNotices();
-        notices.Reported += (api, code) => _trace.Add($"report {api} {code}");
+        notices.Reported += (api, code) =>
+        {
+            _trace.Add($"report {api} {code}");
+            _reportedAt = stage.World.Time.Time;
+        };
         notices.Continued += kind => _trace.Add($"continue {kind}");
         notices.ResultShown += () => _trace.Add("result");
         stage.World.SetService(notices);
@@ -92,10 +97,10 @@ public sealed class ResultPanelTests : IDisposable
         SelectData.SkillCount = 1;
         SelectData.DamageCount = 2;
         stage.Frames.StepSeconds(2);
-        double clearAt = stage.World.Time.Time;
         Contacts(stage).GameClear();
         WaitUntil(stage, () => _trace.Contains("result"));
-        Assert.Equal(6.0 + 0.2 * shown + 0.8, stage.World.Time.Time - clearAt, 0);
+        // The rows follow the reply, however long the loopback server took to give it.
+        Assert.Equal(6.0 + 0.2 * shown + 0.8, stage.World.Time.Time - _reportedAt, 1);
         var (api, body, _) = _requests.Last();
         Assert.Equal("cleardungeon", api);
         var form = HttpUtility.ParseQueryString(body);
