@@ -1,0 +1,81 @@
+using Engine;
+
+namespace Game.Tests.Stage;
+
+/// <summary>The gimmick fixture stage (stage 7) as the stage scene builds and plays it.</summary>
+public sealed class GimmickStageTests : IDisposable
+{
+    private const int GimmickStage = 7;
+
+    private readonly StageTestWorld _stage = new();
+
+    public void Dispose() => _stage.Dispose();
+
+    private StageInitialize Build()
+    {
+        SelectData.StageID = GimmickStage;
+        _stage.Start();
+        return _stage.World.FindAll<StageInitialize>().Single();
+    }
+
+    private void Run(double seconds)
+    {
+        double end = _stage.World.Time.Time + seconds - 1e-6;
+        while (_stage.World.Time.Time < end)
+        {
+            _stage.Frames.Step();
+        }
+    }
+
+    private static IEnumerable<GameObject> Tree(GameObject root) => new[] { root }.Concat(root.Children.SelectMany(Tree));
+
+    [Fact]
+    public void The_stage_builds_every_gimmick_with_what_starts_once_and_the_enemies_outside_layer_0()
+    {
+        var builder = Build();
+        var stage = builder.m_StageObject!;
+        var layer0 = builder.m_Stages0!;
+        var all = Tree(stage).ToList();
+        foreach (var type in new[] { typeof(MoveEnemyController), typeof(EnemyStopController), typeof(MoveRotationController), typeof(MovieController),
+            typeof(MovieInit), typeof(SignalController), typeof(StageAddingController), typeof(GaitoController), typeof(LightRotate), typeof(BlackHoleController), typeof(DammyFloor) })
+        {
+            Assert.Contains(all, o => o.Components.Any(c => c.GetType() == type));
+        }
+        Assert.Equal(2, all.Count(o => o.GetComponent<SignalController>() is not null));
+        // Layer 0 is hidden at skills, item attacks and boss hits, and a cycle begun once would not come back.
+        var startOnce = all.Where(o => o.Components.Any(c => c is MoveEnemyController or MovieInit or StageAddingController or PonObje)).ToList();
+        Assert.NotEmpty(startOnce);
+        Assert.All(startOnce, o => Assert.False(o.IsDescendantOf(layer0), $"{o.Name} starts once but sits in layer 0"));
+        var enemies = all.Where(o => o.Tag == ContactTags.Enemy).ToList();
+        Assert.Single(enemies);
+        Assert.All(enemies, o => Assert.False(o.IsDescendantOf(layer0), $"enemy {o.Name} sits in layer 0"));
+        Assert.Equal(1, SelectData.EnemyIndex);
+    }
+
+    [Fact]
+    public void Hiding_and_showing_layer_0_starts_its_cycles_over_and_leaves_the_rest_running()
+    {
+        var builder = Build();
+        var stage = builder.m_StageObject!;
+        var light = Tree(stage).Single(o => o.Name == "Light" && o.Parent!.GetComponent<GaitoController>() is not null);
+        var enemy = Tree(stage).Single(o => o.Tag == ContactTags.Enemy);
+        int Fires() => _stage.World.FindAll<Slashing>().Count(s => s.GameObject.Name.StartsWith("MovieFire", StringComparison.Ordinal));
+        Run(4.5);
+        Assert.False(light.ActiveSelf);
+        // A skill hides the field for 1 s in the middle of the lamp's dark spell.
+        builder.Stage0False();
+        float x = enemy.Position.X;
+        Run(1.0);
+        Assert.NotEqual(x, enemy.Position.X);
+        builder.Stage0True();
+        // The lamp's cycle begins again: 4 s as it was (dark), 2 s dark, then its light; on its old cycle it
+        // would have been lit from 6.8 s on.
+        Run(1.0);
+        Assert.False(light.ActiveSelf);
+        Assert.Equal(2, Fires());
+        Run(4.5);
+        Assert.False(light.ActiveSelf);
+        Run(0.6);
+        Assert.True(light.ActiveSelf);
+    }
+}
