@@ -289,12 +289,12 @@ internal sealed partial class Art
             }
         });
 
-    // A floating decoration, drawn on a 64-unit grid into a 200-pixel picture (2 field units before the
+    // A floating decoration, drawn on a 64-unit grid into a 300-pixel picture (3 field units before the
     // decorations' own small scale).
     private static byte[] Decoration(Action<SKCanvas> draw) =>
-        Render(200, 200, c =>
+        Render(300, 300, c =>
         {
-            c.Scale(200f / 64f);
+            c.Scale(300f / 64f);
             draw(c);
         });
 
