@@ -1,4 +1,6 @@
+using System.Numerics;
 using Engine;
+using Engine.Physics2D;
 
 namespace Game.Tests.Stage;
 
@@ -77,5 +79,53 @@ public sealed class GimmickStageTests : IDisposable
         Assert.False(light.ActiveSelf);
         Run(0.6);
         Assert.True(light.ActiveSelf);
+    }
+
+    [Fact]
+    public void Played_through_the_film_set_and_the_false_floor_to_the_goal()
+    {
+        var builder = Build();
+        double start = _stage.World.Time.Time;
+        void Until(double at)
+        {
+            while (_stage.World.Time.Time - start < at)
+            {
+                _stage.Frames.Step();
+            }
+        }
+        void Pull(float x, float y) => _stage.Pull(_stage.Body.Position, _stage.Body.Position + new Vector2(x, y));
+        var enemy = _stage.World.FindAllWithTag(ContactTags.Enemy).Single();
+        var ticket = _stage.Object("Ticket");
+        var film = _stage.Object("Film");
+        var reel = _stage.Object("Reel1");
+        var falseFloor = _stage.Object("FalseFloor1");
+        var goal = builder.m_GoalObject!.GetComponent<CircleCollider2D>()!;
+        var damage = _stage.Find<PlayerDamageController>("Player");
+
+        // Up and left: through the patrol as it comes back over her start, onto the film set's plank.
+        Until(3.0);
+        Pull(0.226f, -1.267f);
+        Until(6.5);
+        Assert.False(enemy.GetComponent<Engine.Graphics.SpriteRenderer>()!.Enabled);
+        Assert.True(goal.GameObject.ActiveSelf);
+        Assert.False(ticket.ActiveSelf);
+        Assert.NotEqual(0f, reel.LocalEulerAngles.Z);
+        Assert.True(film.LocalPosition.X > -1.6f);
+        Assert.Equal(PlayerDamageController.FullFlight, damage.Timer, 1);
+        Assert.True(damage.HP <= 1, "the lantern's swing may take one heart, no more");
+
+        // Over to the false floor, which falls under her and is gone 2 s after her landing.
+        Until(7.0);
+        Pull(-0.495f, -0.883f);
+        Until(9.6);
+        Assert.True(falseFloor.Position.Y < -4.6f);
+        Until(11.5);
+        Assert.False(falseFloor.IsAlive);
+        Assert.Equal(MovieController.FilmEnd, film.LocalPosition);
+
+        // From where she slid to, a short hop left into the goal.
+        Pull(0.45f, -0.4f);
+        Until(13.0);
+        Assert.False(goal.Enabled);
     }
 }
