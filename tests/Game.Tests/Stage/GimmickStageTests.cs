@@ -20,15 +20,6 @@ public sealed class GimmickStageTests : IDisposable
         return _stage.World.FindAll<StageInitialize>().Single();
     }
 
-    private void Run(double seconds)
-    {
-        double end = _stage.World.Time.Time + seconds - 1e-6;
-        while (_stage.World.Time.Time < end)
-        {
-            _stage.Frames.Step();
-        }
-    }
-
     private static IEnumerable<GameObject> Tree(GameObject root) => new[] { root }.Concat(root.Children.SelectMany(Tree));
 
     [Fact]
@@ -62,22 +53,22 @@ public sealed class GimmickStageTests : IDisposable
         var light = Tree(stage).Single(o => o.Name == "Light" && o.Parent!.GetComponent<GaitoController>() is not null);
         var enemy = Tree(stage).Single(o => o.Tag == ContactTags.Enemy);
         int Fires() => _stage.World.FindAll<Slashing>().Count(s => s.GameObject.Name.StartsWith("MovieFire", StringComparison.Ordinal));
-        Run(4.5);
+        _stage.Run(4.5);
         Assert.False(light.ActiveSelf);
         // A skill hides the field for 1 s in the middle of the lamp's dark spell.
         builder.Stage0False();
         float x = enemy.Position.X;
-        Run(1.0);
+        _stage.Run(1.0);
         Assert.NotEqual(x, enemy.Position.X);
         builder.Stage0True();
         // The lamp's cycle begins again: 4 s as it was (dark), 2 s dark, then its light; on its old cycle it
         // would have been lit from 6.8 s on.
-        Run(1.0);
+        _stage.Run(1.0);
         Assert.False(light.ActiveSelf);
         Assert.Equal(2, Fires());
-        Run(4.5);
+        _stage.Run(4.5);
         Assert.False(light.ActiveSelf);
-        Run(0.6);
+        _stage.Run(0.6);
         Assert.True(light.ActiveSelf);
     }
 

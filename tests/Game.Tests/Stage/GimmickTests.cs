@@ -36,15 +36,6 @@ public sealed class GimmickTests : IDisposable
 
     private static string On(GameObject obj) => obj.ActiveSelf ? "on" : "off";
 
-    private void Run(double seconds)
-    {
-        double end = _stage.World.Time.Time + seconds - 1e-6;
-        while (_stage.World.Time.Time < end)
-        {
-            _stage.Frames.Step();
-        }
-    }
-
     // ---- The patrol and its stopper ----
 
     [Theory]
@@ -104,7 +95,7 @@ public sealed class GimmickTests : IDisposable
         StageTimeline.Matches([(0, "-2"), (1.0, "held"), (2.0, "-2"), (4.0, "held"), (5.5, "-2")], actual);
         // Each restart begins at the start place: half a second after the second one it is 1 unit left of it.
         Assert.Equal(-1f, enemy.LocalPosition.X, 1);
-        Run(2.6);
+        _stage.Run(2.6);
         Assert.Equal("2 at " + N(enemy.LocalPosition.X), State());
     }
 
@@ -150,7 +141,7 @@ public sealed class GimmickTests : IDisposable
         var blades = spinner.FindChild("Blades")!;
         _stage.Frames.Step();
         float from = blades.LocalEulerAngles.Z;
-        Run(1.5);
+        _stage.Run(1.5);
         float turned = blades.LocalEulerAngles.Z - from;
         Assert.Equal(0f, (((turned - after) % 360f) + 540f) % 360f - 180f, 0);
         Assert.Equal(0f, spinner.LocalEulerAngles.Z);
@@ -161,7 +152,11 @@ public sealed class GimmickTests : IDisposable
     {
         var lamp = Place("SwingLamp");
         string Angle() => N((lamp.LocalEulerAngles.Z + 180f) % 360f - 180f);
-        var swing = Timeline().Record(4.7, () => Angle() is "35" or "-35" ? Angle() : "between");
+        var halfway = new List<float>();
+        void Halfway() => halfway.Add((lamp.LocalEulerAngles.Z + 180f) % 360f - 180f);
+        var swing = Timeline().At(0.6, Halfway).At(1.8, Halfway).Record(4.7, () => Angle() is "35" or "-35" ? Angle() : "between");
+        // Each swing goes the short way, through the bottom, not round the circle.
+        Assert.All(halfway, a => Assert.InRange(a, -3f, 3f));
         StageTimeline.Matches([(0, "35"), (1 / 60.0, "between"), (1.2, "-35"), (1.2 + 1 / 60.0, "between"), (2.4, "35"), (2.4 + 1 / 60.0, "between"), (3.6, "-35"), (3.6 + 1 / 60.0, "between")], swing);
         // Off in mid-swing and on again: the swing starts over towards its first angle, a full 1.2 s from where it stands.
         lamp.SetActive(false);
@@ -298,7 +293,7 @@ public sealed class GimmickTests : IDisposable
         var heroine = Heroine();
         heroine.GameObject.LocalPosition = new Vector3(0f, 21.5f, 0f);
         heroine.GetComponent<Rigidbody2D>()!.GravityScale = 0.42f;
-        Run(1.0);
+        _stage.Run(1.0);
         Assert.Equal(BodyType2D.Dynamic, floor.GetComponent<Rigidbody2D>()!.BodyType);
         Assert.True(floor.Position.Y < 20f);
     }
@@ -374,9 +369,9 @@ public sealed class GimmickTests : IDisposable
         Assert.True(adding.m_Images.Select(i => i.GameObject.LocalPosition.X).Distinct().Count() > 1);
         var one = adding.m_Images[0];
         // Fading in over 0.7 s, then floating at 0.7, rising 0.01 a frame.
-        Run(0.3);
+        _stage.Run(0.3);
         Assert.InRange(one.Color.A, 0.3f, 0.6f);
-        Run(0.45);
+        _stage.Run(0.45);
         Assert.Equal(StageAddingController.FloatAlpha, one.Color.A, 3);
         float y = one.GameObject.LocalPosition.Y;
         var turn = one.GameObject.LocalRotation;
@@ -387,9 +382,9 @@ public sealed class GimmickTests : IDisposable
         one.GameObject.LocalPosition = new Vector3(1f, StageAddingController.TopY - 0.005f, 0f);
         _stage.Frames.Step();
         Placed(one);
-        Run(0.3);
+        _stage.Run(0.3);
         Assert.InRange(one.Color.A, 0.3f, 0.6f);
-        Run(0.45);
+        _stage.Run(0.45);
         Assert.Equal(StageAddingController.FloatAlpha, one.Color.A, 3);
     }
 
@@ -465,11 +460,11 @@ public sealed class GimmickTests : IDisposable
         var zoom = cameraObject.AddComponent<MoveCamera>();
         zoom._Size = camera;
         _stage.Frames.Step();
-        Run(1.0);
+        _stage.Run(1.0);
         Assert.Equal(5f, camera.OrthographicSize);
         zoom._mad = true;
         var scale = ring.LocalScale;
-        Run(100.0);
+        _stage.Run(100.0);
         Assert.Equal(5f + 6000 * MoveCamera.Step, camera.OrthographicSize, 1);
         Assert.Equal(scale.X + 6000 * CircleColliderSizeController.Growth, ring.LocalScale.X, 1);
         Assert.Equal(ring.LocalScale.X, ring.LocalScale.Y);
@@ -508,7 +503,7 @@ public sealed class GimmickTests : IDisposable
         var source = field.AddComponent<Engine.Audio.AudioSource>();
         source.Clip = Engine.Audio.AudioClip.FromWav(TestMedia.Wav(), "Non");
         field.AddComponent<GameField>().m_Non = source;
-        Run(1.0);
+        _stage.Run(1.0);
         Assert.Equal(["Field"], _stage.Played);
     }
 }

@@ -66,3 +66,17 @@ internal sealed class StageTimeline
         Assert.True(same, $"expected\n{Show(expected)}\nbut was\n{Show(actual)}");
     }
 }
+
+/// <summary>Plain stepping of a stage test world on its manual clock.</summary>
+internal static class StageStepping
+{
+    /// <summary>Steps frames until <paramref name="seconds"/> more of game time have passed.</summary>
+    public static void Run(this StageTestWorld stage, double seconds)
+    {
+        double end = stage.World.Time.Time + seconds - 1e-6;
+        while (stage.World.Time.Time < end)
+        {
+            stage.Frames.Step();
+        }
+    }
+}
