@@ -11,6 +11,11 @@ public sealed class GimmickStageTests : IDisposable
 
     private readonly StageTestWorld _stage = new();
 
+    public GimmickStageTests()
+    {
+        _stage.UseTestFire();
+    }
+
     public void Dispose() => _stage.Dispose();
 
     private StageInitialize Build()

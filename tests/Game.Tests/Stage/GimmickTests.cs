@@ -15,6 +15,11 @@ public sealed class GimmickTests : IDisposable
 {
     private readonly StageTestWorld _stage = new();
 
+    public GimmickTests()
+    {
+        _stage.UseTestFire();
+    }
+
     public void Dispose() => _stage.Dispose();
 
     // A copy of a packaged part, set up by the test before it first activates (its holder is off meanwhile).
@@ -238,7 +243,7 @@ public sealed class GimmickTests : IDisposable
     }
 
     [Fact]
-    public void The_fire_maker_makes_a_fire_every_2_s_that_drifts_swells_and_goes_after_3_s()
+    public void The_fire_maker_makes_a_fire_every_2_s_at_its_place()
     {
         var maker = Place("FireMaker");
         maker.GetComponent<MovieInit>()!.m_WeponPosition = new Vector3(-3f, 1f, 0f);
@@ -246,12 +251,12 @@ public sealed class GimmickTests : IDisposable
         var actual = Timeline().Record(7.1, () => Fires().ToString(CultureInfo.InvariantCulture));
         // Made at 0, 2, 4 and 6; each gone 3 s after it starts.
         StageTimeline.Matches([(0, "1"), (2, "2"), (3, "1"), (4, "2"), (5, "1"), (6, "2"), (7, "1")], actual);
+        // Each made where the maker says, at the scene's root, and drifting on.
         var fire = _stage.World.FindAll<Slashing>().Single().GameObject;
-        Assert.Equal(ContactTags.DeadLine, fire.FindChild("DeadLine")!.Tag);
-        float x = fire.Position.X, scale = fire.LocalScale.X;
+        Assert.Null(fire.Parent);
+        float x = fire.Position.X;
         _stage.Frames.Step();
         Assert.Equal(0.05f, fire.Position.X - x, 4);
-        Assert.Equal(CircleColliderSizeController.Growth, fire.LocalScale.X - scale, 4);
         Assert.Equal(1f, fire.Position.Y, 3);
     }
 

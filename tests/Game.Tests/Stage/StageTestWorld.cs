@@ -146,7 +146,7 @@ internal sealed class StageTestWorld : IDisposable
     public static readonly string[] GimmickPictures =
     [
         "PatrolEnemy", "CoinEnemy", "Spinner", "Lantern", "Cord", "Hole", "StreetLamp", "LampLight", "SignalBox", "SignalRed",
-        "SignalGreen", "Fire", "FalseFloor", "Projector", "Reel", "Ticket", "Film", "Petal", "Leaf", "Twinkle",
+        "SignalGreen", "SignalFire", "FalseFloor", "Projector", "Reel", "Ticket", "Film", "DecoPetal", "DecoLeaf", "DecoTwinkle",
     ];
 
     private static BundleWriter Pictures(string name) => new BundleWriter().AddPicture(name, TestMedia.Png(4, 4), new Vector2(0.5f, 0.5f));

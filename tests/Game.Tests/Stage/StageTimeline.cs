@@ -70,6 +70,20 @@ internal sealed class StageTimeline
 /// <summary>Plain stepping of a stage test world on its manual clock.</summary>
 internal static class StageStepping
 {
+    /// <summary>
+    /// Puts a fire of the tests' own in place of the film set's packaged one (a weapon of its own design),
+    /// so the fire maker's schedule is seen the same whatever that fire looks like: it drifts along its x at
+    /// 0.05 a frame, goes after its 3 s and hurts through its child "Hit".
+    /// </summary>
+    public static void UseTestFire(this StageTestWorld stage) =>
+        stage.Resources.RegisterTemplate(MovieInit.FirePath, (world, root) =>
+        {
+            root.AddComponent<Slashing>().m_Speed = 0.05f;
+            var hit = world.CreateObject("Hit", root);
+            hit.Tag = ContactTags.DeadLine;
+            hit.AddComponent<Engine.Physics2D.CircleCollider2D>().IsTrigger = true;
+        });
+
     /// <summary>Steps frames until <paramref name="seconds"/> more of game time have passed.</summary>
     public static void Run(this StageTestWorld stage, double seconds)
     {

@@ -25,7 +25,7 @@ public sealed partial class TemplatePictureTests
             .SelectMany(f => Directory.EnumerateFiles(f, "*.json", SearchOption.AllDirectories))
             .SelectMany(file => ResourceReference().Matches(File.ReadAllText(file)).Select(m => (File: Path.GetFileName(file), Path: m.Groups[1].Value)))
             .ToList();
-        Assert.Contains(named, n => n.Path == "Commons/Sprites/Stage/Fire");
+        Assert.Contains(named, n => n.Path == "Commons/Sprites/Stage/SignalFire");
         Assert.Empty(named.Where(n => !shipped.Contains(n.Path)).Select(n => $"{n.File}: {n.Path}"));
         Assert.Empty(StageTestWorld.GimmickPictures.Select(p => "Commons/Sprites/Stage/" + p).Except(shipped));
     }
