@@ -62,6 +62,7 @@ internal sealed partial class Art
             "skin" => Skin(Arg(0)),
             "home" => Home(Arg(0)),
             "tutorial" => Tutorial(Arg(0)),
+            "gimmick" => Gimmick(Arg(0)),
             _ => throw new FormatException($"unknown look '{look}' for '{name}'"),
         };
     }

@@ -136,11 +136,18 @@ internal sealed class StageTestWorld : IDisposable
     /// <summary>Stand-ins for the pictures the content builder packages for the stage parts (test output folders lack them).</summary>
     public static void RegisterPartPictures(PackagedResources resources)
     {
-        foreach (var name in new[] { "Goal", "Rotor", "Coin", "Enemy", "EventBoss", "TemplateBack", "Floor", "Star", "Arrow" })
+        foreach (var name in new[] { "Goal", "Rotor", "Coin", "Enemy", "EventBoss", "TemplateBack", "Floor", "Star", "Arrow" }.Concat(GimmickPictures))
         {
             resources.Register("Commons/Sprites/Stage/" + name, Picture(name));
         }
     }
+
+    /// <summary>The gimmick parts' pictures.</summary>
+    public static readonly string[] GimmickPictures =
+    [
+        "PatrolEnemy", "CoinEnemy", "Spinner", "Lantern", "Cord", "Hole", "StreetLamp", "LampLight", "SignalBox", "SignalRed",
+        "SignalGreen", "SignalFire", "FalseFloor", "Projector", "Reel", "Ticket", "Film", "DecoPetal", "DecoLeaf", "DecoTwinkle",
+    ];
 
     private static BundleWriter Pictures(string name) => new BundleWriter().AddPicture(name, TestMedia.Png(4, 4), new Vector2(0.5f, 0.5f));
 
