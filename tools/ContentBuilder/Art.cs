@@ -61,6 +61,7 @@ internal sealed partial class Art
             "gacha" => GachaArt(Arg(0), args.Length > 1 ? Num(1) : 0),
             "skin" => Skin(Arg(0)),
             "home" => Home(Arg(0)),
+            "boss" => Boss(Arg(0)),
             _ => throw new FormatException($"unknown look '{look}' for '{name}'"),
         };
     }

@@ -133,10 +133,13 @@ internal sealed class StageTestWorld : IDisposable
         }
     }
 
+    /// <summary>The bosses', their weapons' and the defeat show's pictures.</summary>
+    public static readonly string[] BossPictures = ["Tengu", "Leaf", "Aura", "Wanyudo", "Fire", "FireWheel", "Noppera", "NopperaFace", "Ice", "DeathFire", "BigFire", "Slash", "Explosion", "Lord", "Pillar"];
+
     /// <summary>Stand-ins for the pictures the content builder packages for the stage parts (test output folders lack them).</summary>
     public static void RegisterPartPictures(PackagedResources resources)
     {
-        foreach (var name in new[] { "Goal", "Rotor", "Coin", "Enemy", "EventBoss", "TemplateBack", "Floor" })
+        foreach (var name in new[] { "Goal", "Rotor", "Coin", "Enemy", "EventBoss", "TemplateBack", "Floor" }.Concat(BossPictures))
         {
             resources.Register("Commons/Sprites/Stage/" + name, Picture(name));
         }
