@@ -62,9 +62,9 @@ internal sealed partial class Art
             Eye(c, 220, 140, 1.3f, new SKColor(0xFF, 0xD0, 0x40));
             using (var nose = new SKPathBuilder())
             {
-                nose.MoveTo(180, 150);
-                nose.LineTo(104, 176);
-                nose.LineTo(186, 176);
+                nose.MoveTo(186, 140);
+                nose.CubicTo(150, 150, 110, 166, 92, 184);
+                nose.CubicTo(120, 188, 170, 186, 200, 176);
                 nose.Close();
                 Fill(c, new SKColor(0xF0, 0x5C, 0x50), pa => c.DrawPath(nose, pa));
                 Stroke(c, s_bossInk, 5, pa => c.DrawPath(nose, pa));
