@@ -37,28 +37,44 @@ public sealed class StageBoss3Controller : Component
             {
                 case 0:
                     m_Random = Random.Range(0, 4);
-                    Figure(m_Random)?.SetActive(true);
+                    Show(Figure(m_Random));
                     break;
                 case 1:
                     m_Random = Random.Range(0, 4);
                     for (int i = 0; i < 4; i++)
                     {
                         SetHittable(i, false);
-                        Figure(i)?.SetActive(true);
+                        Show(Figure(i));
                     }
                     SetHittable(m_Random, true);
                     break;
                 case 2:
-                    m_LastNopperaObject?.SetActive(true);
+                    Show(m_LastNopperaObject);
                     for (int i = 0; i < 4; i++)
                     {
                         SetHittable(i, true);
-                        Figure(i)?.SetActive(true);
+                        Show(Figure(i));
                     }
                     break;
             }
             yield return new WaitForSeconds(Turn);
         }
+    }
+
+    // A figure's appearance lasts a turn and a frame or two more (its fades and moves end on the frame
+    // after their time), so one shown last turn may still be out, about to put itself away: it is put
+    // away now and shown afresh, so that its own ending cannot take it out of this turn.
+    private static void Show(GameObject? figure)
+    {
+        if (figure is null)
+        {
+            return;
+        }
+        if (figure.ActiveSelf)
+        {
+            figure.SetActive(false);
+        }
+        figure.SetActive(true);
     }
 
     private GameObject? Figure(int index) => index < m_Nopperabos.Length ? m_Nopperabos[index] : null;
