@@ -31,18 +31,11 @@ public sealed class BossSpawnerTests : IDisposable
 
     public void Dispose() => _stage.Dispose();
 
-    private double Now => _stage.World.Time.Time;
+    private double Now => _stage.Now;
 
     private string Stamp(string what) => string.Create(CultureInfo.InvariantCulture, $"{Math.Round(Now - _t0, 1):0.0} {what}");
 
-    private void Run(double seconds)
-    {
-        double end = Now + seconds - 1e-6;
-        while (Now < end)
-        {
-            _stage.Frames.Step();
-        }
-    }
+    private void Run(double seconds) => _stage.Run(seconds);
 
     private GameObject Place(string part, Action<GameObject>? before = null)
     {

@@ -16,7 +16,7 @@ public sealed class EventBossZoneTests : IDisposable
 
     public void Dispose() => _stage.Dispose();
 
-    private double Now => _stage.World.Time.Time;
+    private double Now => _stage.Now;
 
     public static TheoryData<string, string[], string> Touches => new()
     {

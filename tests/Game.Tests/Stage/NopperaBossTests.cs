@@ -15,16 +15,9 @@ public sealed class NopperaBossTests : IDisposable
 
     public void Dispose() => _stage.Dispose();
 
-    private double Now => _stage.World.Time.Time;
+    private double Now => _stage.Now;
 
-    private void Run(double seconds)
-    {
-        double end = Now + seconds - 1e-6;
-        while (Now < end)
-        {
-            _stage.Frames.Step();
-        }
-    }
+    private void Run(double seconds) => _stage.Run(seconds);
 
     private GameObject[] Holders => new[] { "Noppera1", "Noppera2", "Noppera3", "Noppera4", "NopperaLast" }.Select(_stage.Object).ToArray();
 

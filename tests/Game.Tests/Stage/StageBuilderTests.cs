@@ -19,7 +19,7 @@ public sealed class StageBuilderTests : IDisposable
     [InlineData(5, false, false, "DefaultStage", "Stage2_2", true, false, "SS_2", null, 0)]
     [InlineData(5, true, false, "Stage2_EventBOSS", null, true, true, "TemplateBack", "TemplateBack", -1)]
     [InlineData(12, true, false, "Stage2_EventBOSS", null, true, true, "TemplateBack", "TemplateBack", -1)]
-    [InlineData(3, true, false, "DefaultStage", "Stage1_BOSS", false, true, null, null, -1)]
+    [InlineData(3, true, false, "Stage1_BOSS", null, false, true, "TemplateBack", "TemplateBack", -1)]
     [InlineData(10, false, false, "Stage3_1", null, true, false, "SS_3", "SS_3", 0)]
     [InlineData(19, false, false, "DefaultStage", "Stage4_6", true, false, "SS_3", null, 0)]
     [InlineData(20, false, false, "DefaultStage", "Stage5_1", true, false, "SS_1", null, 0)]
@@ -28,7 +28,7 @@ public sealed class StageBuilderTests : IDisposable
     [InlineData(31, false, false, "DefaultStage", "Stage6_7", true, false, null, null, 0)]
     [InlineData(32, false, false, "DefaultStage", "Stage6_BOSS", false, false, null, null, 0)]
     [InlineData(99, false, true, "Hard", null, true, false, "SS_1", "SS_1", 0)]
-    [InlineData(9999, false, false, "DefaultStage", "Stage4_BOSS", true, false, null, null, 0)]
+    [InlineData(9999, false, false, "Stage4_BOSS", null, true, false, "TemplateBack", "TemplateBack", 0)]
     [InlineData(77, false, false, "DefaultStage", null, true, false, null, null, 0)]
     public void AStageIdBuildsItsTemplateLooksUpItsPartsAndDressesItsBackdrop(int stageID, bool eventBoss, bool hard,
         string template, string? missing, bool goal, bool forms, string? groupSprite, string? childSprite, int music)

@@ -182,6 +182,19 @@ internal sealed class StageTestWorld : IDisposable
 
     public Engine.Physics2D.Rigidbody2D Body => Find<Engine.Physics2D.Rigidbody2D>("Player");
 
+    /// <summary>The world's game time now.</summary>
+    public double Now => World.Time.Time;
+
+    /// <summary>Steps whole frames for <paramref name="seconds"/> of game time.</summary>
+    public void Run(double seconds)
+    {
+        double end = Now + seconds - 1e-6;
+        while (Now < end)
+        {
+            Frames.Step();
+        }
+    }
+
     /// <summary>Steps until the heroine's body is at rest (she has landed), at most 5 s.</summary>
     public void UntilRest()
     {

@@ -13,16 +13,9 @@ public sealed class TenguStageTests : IDisposable
 
     public void Dispose() => _stage.Dispose();
 
-    private double Now => _stage.World.Time.Time;
+    private double Now => _stage.Now;
 
-    private void Run(double seconds)
-    {
-        double end = Now + seconds - 1e-6;
-        while (Now < end)
-        {
-            _stage.Frames.Step();
-        }
-    }
+    private void Run(double seconds) => _stage.Run(seconds);
 
     [Fact]
     public void Three_pulls_beat_him_and_the_defeat_show_bursts_before_the_clear()
