@@ -54,6 +54,9 @@ public sealed class StageInitialize : Component
     internal StageArrangementData? m_StageArrangementData;
     internal GameObject? m_InitBack;
 
+    // An event-boss form change is running.
+    private bool m_FormChanging;
+
     /// <summary>The template name of <paramref name="stageID"/>; null for an id without a row (the default template).</summary>
     public static string? TemplateName(int stageID, bool isEventBoss)
     {
@@ -286,8 +289,6 @@ public sealed class StageInitialize : Component
         StartRoutine(ChangeForm(shown, next));
         return true;
     }
-
-    private bool m_FormChanging;
 
     // The old form fades out over 0.5 s, then the new one shows and fades in over 0.5 s.
     private IEnumerator ChangeForm(GameObject? from, GameObject? to)
