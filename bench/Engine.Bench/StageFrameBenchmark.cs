@@ -68,7 +68,7 @@ public class StageFrameBenchmark
         });
         var resources = new PackagedResources(_world, Path.Combine(repo, "assets", "templates"));
         resources.AddTemplateFolder(Path.Combine(repo, "tests", "fixtures", "stages"));
-        foreach (var name in new[] { "Goal", "Rotor", "Coin", "Enemy", "EventBoss", "TemplateBack", "Floor", "Wanyudo", "Fire", "FireWheel", "Explosion" })
+        foreach (var name in new[] { "Goal", "Rotor", "Coin", "Enemy", "EventBoss", "TemplateBack", "Floor", "Star", "Wanyudo", "Fire", "FireWheel", "Explosion" })
         {
             resources.Register("Commons/Sprites/Stage/" + name, Sprite.Create(Texture.FromPixels(1, 1, [255, 255, 255, 255], name), name: name));
         }

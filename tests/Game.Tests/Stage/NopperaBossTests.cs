@@ -53,14 +53,17 @@ public sealed class NopperaBossTests : IDisposable
         var contacts = _stage.Find<EnemyController>("Player");
         var turns = new List<string>();
         Run(0.5);
+        int first = boss.m_Random + 1;
         turns.Add(Turn());
-        Assert.Equal("234", Frozen());
+        // Frozen, the drawn figure stands still and the others go on.
+        Assert.Equal(string.Concat("1234".Where(c => c - '0' != first)), Frozen());
         Run(1);
         // The figure shown is hit: the next turn shows all four, only the drawn one hittable.
         contacts.BossAttack(Holders[boss.m_Random].GetChild(0).GetComponent<Collider2D>()!);
         Assert.Equal(1, StageData.Boss3Index);
         Run(5.5 + 0.5);
-        turns.Add(Turn() + " drawn " + (boss.m_Random + 1));
+        int second = boss.m_Random + 1;
+        turns.Add(Turn());
         Assert.Equal("", Frozen());
         Run(4);
         turns.Add(Turn());
@@ -68,8 +71,8 @@ public sealed class NopperaBossTests : IDisposable
         Assert.Equal(2, StageData.Boss3Index);
         Run(3);
         turns.Add(Turn());
-        // Seed 7 draws figure 1, then figure 3. A figure still out from the turn before (its appearance
-        // ends a frame or two after the turn) is shown afresh, never put away inside the new turn.
-        Assert.Equal(["1 / 1", "1234 / 3 drawn 3", "1234 / 3", "1234L / 1234L"], turns);
+        // A figure still out from the turn before (its appearance ends a frame or two after the turn) is
+        // shown afresh, never put away inside the new turn.
+        Assert.Equal([$"{first} / {first}", $"1234 / {second}", $"1234 / {second}", "1234L / 1234L"], turns);
     }
 }

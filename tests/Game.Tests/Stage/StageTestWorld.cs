@@ -139,7 +139,7 @@ internal sealed class StageTestWorld : IDisposable
     /// <summary>Stand-ins for the pictures the content builder packages for the stage parts (test output folders lack them).</summary>
     public static void RegisterPartPictures(PackagedResources resources)
     {
-        foreach (var name in new[] { "Goal", "Rotor", "Coin", "Enemy", "EventBoss", "TemplateBack", "Floor" }.Concat(BossPictures))
+        foreach (var name in new[] { "Goal", "Rotor", "Coin", "Enemy", "EventBoss", "TemplateBack", "Floor", "Star", "Arrow" }.Concat(BossPictures))
         {
             resources.Register("Commons/Sprites/Stage/" + name, Picture(name));
         }
@@ -172,6 +172,20 @@ internal sealed class StageTestWorld : IDisposable
         World.Scenes.LoadImmediately("TutorialUnderTest");
         Frames.Step();
         return Find<StageController>("StageController");
+    }
+
+    /// <summary>
+    /// The packaged stage part <paramref name="name"/> ("Enemy", "Boss", "DeadLine", …) as the program loads
+    /// it from its resource folder, placed at <paramref name="at"/> (far from the field unless given) under
+    /// <paramref name="parent"/>.
+    /// </summary>
+    public GameObject Part(string name, Vector2? at = null, GameObject? parent = null)
+    {
+        var template = Resources.Load<GameObject>("Commons/Prefabs/Parts/" + name);
+        Assert.True(template is not null, $"the part '{name}' did not load: {string.Join(" | ", Log.Lines.TakeLast(2))}");
+        var part = World.Instantiate(template!, parent);
+        part.Position = new Vector3(at ?? new Vector2(30f, 30f), 0f);
+        return part;
     }
 
     public T Find<T>(string objectName) where T : class => World.FindByName(objectName)!.GetComponent<T>()!;
