@@ -21,7 +21,9 @@ namespace Engine.Bench;
 /// the heroine resting on the ground or kept in flight (relaunched whenever she lands). Beside it, a bare
 /// Aether.Physics2D world of the same bodies stepped once: the physics alone, no scene, no frame.
 /// With <see cref="Triggers"/> forty more triggers (enemies, coins, hazards, rest zones) stand along her
-/// flight, each touch dispatched by the contact handler and the life timer.
+/// flight, each touch dispatched by the contact handler and the life timer. With <see cref="Stage"/> 9 the
+/// frame is that of the second chapter's boss fixture instead: Wanyudo turning, a fire across the field
+/// every 3 s and a burning wheel along the ground, each made, moved and removed on its own.
 /// </summary>
 [MemoryDiagnoser]
 public class StageFrameBenchmark
@@ -38,6 +40,10 @@ public class StageFrameBenchmark
     [Params(false, true)]
     public bool InFlight { get; set; }
 
+    /// <summary>The fixture stage built: 1 (floors, enemies, coins, goal) or 9 (the boss with his fires and wheels).</summary>
+    [Params(1, 9)]
+    public int Stage { get; set; }
+
     /// <summary>Adds a field full of triggers along her flight: enemies, coins, hazards and rest zones.</summary>
     [Params(false, true)]
     public bool Triggers { get; set; }
@@ -49,7 +55,8 @@ public class StageFrameBenchmark
     {
         string repo = RepoRoot();
         PlayerData.AssignAll();
-        SelectData.StageID = 1;
+        SelectData.StageID = Stage;
+        SelectData.IsBoss = Stage == 9;
         _world = new World(new WorldOptions { Log = DebugLog.Capturing(), Save = new MemorySaveStore(), RandomSeed = 1 });
         EngineServices.Install(_world, new EngineBackends
         {
@@ -61,7 +68,7 @@ public class StageFrameBenchmark
         });
         var resources = new PackagedResources(_world, Path.Combine(repo, "assets", "templates"));
         resources.AddTemplateFolder(Path.Combine(repo, "tests", "fixtures", "stages"));
-        foreach (var name in new[] { "Goal", "Rotor", "Coin", "Enemy", "EventBoss", "TemplateBack", "Floor" })
+        foreach (var name in new[] { "Goal", "Rotor", "Coin", "Enemy", "EventBoss", "TemplateBack", "Floor", "Star", "Wanyudo", "Fire", "FireWheel", "Explosion" })
         {
             resources.Register("Commons/Sprites/Stage/" + name, Sprite.Create(Texture.FromPixels(1, 1, [255, 255, 255, 255], name), name: name));
         }
@@ -111,10 +118,11 @@ public class StageFrameBenchmark
         _aether.Step(StageTuning.PhysicsStep);
     }
 
-    // The hazards would end the stage after three hearts; immune, each contact is still dispatched.
+    // The hazards (and the boss's fires and wheels) would end the stage after three hearts; immune, each
+    // contact is still dispatched.
     private void KeepImmune()
     {
-        if (Triggers && _damage is not null)
+        if ((Triggers || Stage == 9) && _damage is not null)
         {
             _damage.DamageAdd = true;
         }

@@ -103,6 +103,7 @@ public static class Program
             notices.Continued += kind => stdout.WriteLine($"stage: continue {kind}");
             notices.Reported += (api, code) => stdout.WriteLine($"stage: report {api} {code}");
             notices.Saved += (key, value) => stdout.WriteLine($"stage: save {key} {value}");
+            notices.Spawned += (name, at) => stdout.WriteLine(FormattableString.Invariant($"stage: spawn {name} {at.X:0.00} {at.Y:0.00}"));
             world.SetService(notices);
         }
 

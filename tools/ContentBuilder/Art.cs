@@ -63,6 +63,7 @@ internal sealed partial class Art
             "home" => Home(Arg(0)),
             "tutorial" => Tutorial(Arg(0)),
             "gimmick" => Gimmick(Arg(0)),
+            "boss" => Boss(Arg(0)),
             _ => throw new FormatException($"unknown look '{look}' for '{name}'"),
         };
     }

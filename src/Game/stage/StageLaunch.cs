@@ -188,4 +188,9 @@ public sealed class StageNotices
     internal void RaiseResult() => ResultShown?.Invoke();
 
     internal void RaiseContinue(string kind) => Continued?.Invoke(kind);
+
+    /// <summary>Raised when a weapon is made, with its template's name and where it was made.</summary>
+    public event Action<string, System.Numerics.Vector3>? Spawned;
+
+    internal void RaiseSpawn(string name, System.Numerics.Vector3 at) => Spawned?.Invoke(name, at);
 }

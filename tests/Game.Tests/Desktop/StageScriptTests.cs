@@ -24,8 +24,9 @@ public sealed partial class StageScriptTests : IDisposable
     [GeneratedRegex(@" time \d+ ")]
     private static partial Regex ClearTime();
 
-    // Runs stage 1 with the script until the result panel's exits; the exit code and the stage's trace lines but the launches.
-    private (int Code, List<string> Lines) Play(string script, params string[] settings)
+    // Runs a fixture stage (1 unless told) with the script until the result panel's exits (or another
+    // event); the exit code and the stage's trace lines but the launches.
+    private (int Code, List<string> Lines) Play(string script, string[] settings, int stage = 1, string until = "result")
     {
         StageTestWorld.ResetHolders();
         var stdout = new StringWriter();
@@ -36,9 +37,9 @@ public sealed partial class StageScriptTests : IDisposable
             DataDir = _dataDir,
             Seed = 1,
             TemplatesDir = Path.Combine(StageTestWorld.RepoRoot, "tests", "fixtures", "stages"),
-            Stage = 1,
+            Stage = stage,
             InputPath = Path.Combine(StageTestWorld.RepoRoot, "tests", "fixtures", "input", script),
-            Until = "result",
+            Until = until,
             Frames = 7200,
             Trace = true,
             Settings = settings.Select(s => HandOverSetting.TryParse(s).Setting!).ToList(),
@@ -64,12 +65,24 @@ public sealed partial class StageScriptTests : IDisposable
     }
 
     [Fact]
+    public void Three_pulls_beat_the_stage_3_boss_through_the_program_and_his_leaves_come_every_5_s_until_then()
+    {
+        var (code, lines) = Play("defeat-3.txt", [], stage: 3, until: "clear");
+        Assert.Equal(0, code);
+        var leaf = "stage: spawn LeafWepon 2.20 -2.60";
+        // One leaf at his creation (before the start line), then one every 5 s until the defeat at about
+        // 14.5 s: at 5 and 10, and none after.
+        Assert.Equal([leaf, "stage: start 3 Stage1_BOSS", leaf, leaf, "stage: clear 3 time T coins 0", "stage: save STAGEKEY 4", "stage: save TUTORIALCREAR 1", "stage: save RERECOUNT 1"],
+            lines.TakeWhile(l => !l.StartsWith("stage: report", StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void A_paid_continue_spends_the_servers_three_free_continues_first_and_then_20_coins_on_its_ledger()
     {
         // The same player four times in one data folder: each run loses, continues with no ticket of its own and clears.
         for (int run = 1; run <= 4; run++)
         {
-            var (code, lines) = Play("continue-paid.txt");
+            var (code, lines) = Play("continue-paid.txt", []);
             Assert.Equal(0, code);
             Assert.Contains("stage: continue paid", lines);
             Assert.Contains("stage: report cleardungeon 0", lines);

@@ -154,6 +154,15 @@ public sealed class ContactAndClearTests : IDisposable
         }
     }
 
+    // The boss fixtures' rest zones lie where the knock-back drifts her; these tests touch one themselves.
+    private void PutAwayRestZones()
+    {
+        foreach (var rest in _stage.World.FindAllWithTag(ContactTags.LifeSelf))
+        {
+            rest.SetActive(false);
+        }
+    }
+
     [Theory]
     // stage, event boss → HP step, defeat hit (0: none)
     [InlineData(3, false, 0.35f, 3)]
@@ -166,6 +175,7 @@ public sealed class ContactAndClearTests : IDisposable
     public void Boss_hits_follow_the_stage_rule_with_a_3_s_cooldown_and_a_defeat_hit_without_effect(int stageID, bool eventBoss, float step, int defeatAt)
     {
         Begin(stageID, boss: true, eventBoss: eventBoss);
+        PutAwayRestZones();
         StageData.Boss3Index = 0;
         var slider = _stage.Find<Engine.UI.Slider>("BossHp");
         slider.Value = 1f;
@@ -211,6 +221,7 @@ public sealed class ContactAndClearTests : IDisposable
     public void The_stage_3_knock_back_drifts_her_left_for_2_s_with_the_wind()
     {
         Begin(3, boss: true);
+        PutAwayRestZones();
         var player = _stage.Object("Player");
         var body = _stage.Body;
         body.IsKinematic = true;

@@ -29,7 +29,7 @@ public sealed class StageBuilderTests : IDisposable
     [InlineData(31, false, false, "DefaultStage", "Stage6_7", true, false, null, null, 0)]
     [InlineData(32, false, false, "DefaultStage", "Stage6_BOSS", false, false, null, null, 0)]
     [InlineData(99, false, true, "Hard", null, true, false, "SS_1", "SS_1", 0)]
-    [InlineData(9999, false, false, "DefaultStage", "Stage4_BOSS", true, false, null, null, 0)]
+    [InlineData(9999, false, false, "Stage4_BOSS", null, true, false, "TemplateBack", "TemplateBack", 0)]
     [InlineData(77, false, false, "DefaultStage", null, true, false, null, null, 0)]
     public void AStageIdBuildsItsTemplateLooksUpItsPartsAndDressesItsBackdrop(int stageID, bool eventBoss, bool hard,
         string template, string? missing, bool goal, bool forms, string? groupSprite, string? childSprite, int music)

@@ -133,10 +133,13 @@ internal sealed class StageTestWorld : IDisposable
         }
     }
 
+    /// <summary>The bosses', their weapons' and the defeat show's pictures.</summary>
+    public static readonly string[] BossPictures = ["Tengu", "Leaf", "Aura", "Wanyudo", "Fire", "FireWheel", "Noppera", "NopperaFace", "Ice", "DeathFire", "BigFire", "Slash", "Explosion", "Lord", "Pillar"];
+
     /// <summary>Stand-ins for the pictures the content builder packages for the stage parts (test output folders lack them).</summary>
     public static void RegisterPartPictures(PackagedResources resources)
     {
-        foreach (var name in new[] { "Goal", "Rotor", "Coin", "Enemy", "EventBoss", "TemplateBack", "Floor", "Star", "Arrow" }.Concat(GimmickPictures))
+        foreach (var name in new[] { "Goal", "Rotor", "Coin", "Enemy", "EventBoss", "TemplateBack", "Floor", "Star", "Arrow" }.Concat(GimmickPictures).Concat(BossPictures))
         {
             resources.Register("Commons/Sprites/Stage/" + name, Picture(name));
         }
@@ -199,6 +202,19 @@ internal sealed class StageTestWorld : IDisposable
     public PlayerController Player => Find<PlayerController>("Player");
 
     public Engine.Physics2D.Rigidbody2D Body => Find<Engine.Physics2D.Rigidbody2D>("Player");
+
+    /// <summary>The world's game time now.</summary>
+    public double Now => World.Time.Time;
+
+    /// <summary>Steps whole frames for <paramref name="seconds"/> of game time.</summary>
+    public void Run(double seconds)
+    {
+        double end = Now + seconds - 1e-6;
+        while (Now < end)
+        {
+            Frames.Step();
+        }
+    }
 
     /// <summary>Steps until the heroine's body is at rest (she has landed), at most 5 s.</summary>
     public void UntilRest()
