@@ -127,6 +127,8 @@ internal static class StageScene
         controller.m_TallHanmer = hammer;
         player.Controller.m_StageController = controller;
         WireEnds(world, player, hud, builder, bank, controller, frames, voices);
+        StageSkillParts.Build(world, new StageSkillParts.Scene(player.Object, player.Object.FindChild("Sprite")!, player.Controller, controller,
+            builder, bank, hud.Wipe, hud.Skill, hud.Stop, canvas, player.Gekka, hammer));
 
         if (boot is not null)
         {
