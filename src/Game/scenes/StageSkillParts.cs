@@ -72,6 +72,15 @@ internal static class StageSkillParts
         string h = Heroines[heroine - 1];
         Sprite? Own(string shape) => Picture(shape + "_" + h);
 
+        // The skill slots of the scene's sound bank (the bank fills their clips when it starts).
+        var clips = SEController.FindBundles();
+        foreach (var (slot, bundle) in SEController.SkillSlots)
+        {
+            var source = world.CreateObject($"SkillSE{slot}", scene.Bank.GameObject).AddComponent<Engine.Audio.AudioSource>();
+            source.Clip = clips?.LoadAudioClip(bundle, bundle.ToUpperInvariant());
+            scene.Bank.m_SkillSes[slot] = source;
+        }
+
         var camera = Camera.GetMain(world)?.GameObject;
         var holder = world.CreateObject("SkillController", camera);
         holder.LocalPosition = new Vector3(0f, 0f, 10f);

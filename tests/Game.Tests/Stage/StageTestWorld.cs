@@ -140,6 +140,10 @@ internal sealed class StageTestWorld : IDisposable
         {
             resources.Register("Commons/Sprites/Stage/" + name, Picture(name));
         }
+        foreach (var name in StageSkillParts.PictureNames())
+        {
+            resources.Register(StageSkillParts.PictureFolder + name, Picture(name));
+        }
     }
 
     private static BundleWriter Pictures(string name) => new BundleWriter().AddPicture(name, TestMedia.Png(4, 4), new Vector2(0.5f, 0.5f));
