@@ -19,7 +19,7 @@ internal sealed class SkillTestStage : IDisposable
         notices.SkillStarted += (costume, routine) => Trace.Add($"skill {costume} {routine}");
         notices.SkillEnded += () => EndedAt = Now;
         notices.GameOver += () => Trace.Add("gameover");
-        notices.Launched += (_, force) => Forces.Add(force.Length());
+        notices.Launched += (pull, force) => Powers.Add(force.Length() / MathF.Min(pull, 1.4f) / StageTuning.FrameTime);
         World.World.SetService(notices);
     }
 
@@ -27,7 +27,8 @@ internal sealed class SkillTestStage : IDisposable
 
     public List<string> Trace { get; } = new();
 
-    public List<float> Forces { get; } = new();
+    /// <summary>The launch power of each launch (force per unit of pull and per frame time).</summary>
+    public List<float> Powers { get; } = new();
 
     public double PressedAt { get; private set; } = double.NaN;
 
@@ -152,6 +153,7 @@ internal sealed class SkillTestStage : IDisposable
         "Hihu" => World.Player.FixPowerValue > PlayerController.BasePower,
         "Akatuki" => StageData.IsAkathuki,
         "Heart" => Damage.HP == 0,
+        "Layer0" => Controller.StageInit?.m_Stages0 is { ActiveSelf: true },
         _ => World.World.FindByName(name) is { ActiveInHierarchy: true },
     };
 }
