@@ -21,7 +21,7 @@ namespace Game;
 /// part that looks for the heroine's tag never takes a strike for her.
 /// </para>
 /// </summary>
-internal static class StageSkillParts
+public static class StageSkillParts
 {
     /// <summary>
     /// The effect delay: the time from a skill's press to its effect. At 3.2 s every fixed cue and side
