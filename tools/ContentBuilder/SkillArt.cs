@@ -5,7 +5,8 @@ namespace ContentBuilder;
 /// <summary>
 /// The stage skills' pictures ("skillfx &lt;heroine&gt; &lt;shape&gt; [n]"), all on transparent ground in the
 /// heroine's colours: the effect burst of each skill (n 1 to 5), the range ring, a soft glow, a slash
-/// arc, a dragon, a column of light, and the single ones: Dazer's blade, Zez's flames and letter slashes.
+/// arc, a dragon, a column of light, and the single ones: Dazer's blade, Zez's flames and letter slashes, the Gekka
+/// shot's crescent and the tall hammer.
 /// </summary>
 internal sealed partial class Art
 {
@@ -78,7 +79,7 @@ internal sealed partial class Art
                     f.QuadTo(x - 90, 260, x, 60 + 30 * (i % 2));
                     f.QuadTo(x + 90, 260, x + 70, 480);
                     f.Close();
-                    using var paint = new SKPaint { IsAntialias = true, Shader = SKShader.CreateLinearGradient(new SKPoint(0, 480), new SKPoint(0, 60), [p.Dark, p.Main, p.Light.WithAlpha(0x80)], SKShaderTileMode.Clamp) };
+                    using var paint = new SKPaint { IsAntialias = true, Shader = SKShader.CreateLinearGradient(new SKPoint(0, 480), new SKPoint(0, 60), [p.Dark.WithAlpha(0), p.Main, p.Light.WithAlpha(0x90)], [0f, 0.3f, 1f], SKShaderTileMode.Clamp) };
                     c.DrawPath(f, paint);
                 }
                 Glow(c, 256, 400, 180, Palette.Paper.WithAlpha(0x90));
@@ -98,6 +99,33 @@ internal sealed partial class Art
                     Line(c, x0, y0, x1, y1, 30, p.Light);
                     Line(c, x0, y0, x1, y1, 10, Palette.Paper);
                 }
+            }),
+            "gekka" => Render(256, 256, c =>
+            {
+                // A crescent moon of light: a full disc with a second one cut out of its right side.
+                Glow(c, 128, 128, 126, p.Light.WithAlpha(0xA0));
+                using var moon = new SKPathBuilder();
+                moon.AddCircle(118, 128, 84);
+                using var bite = new SKPathBuilder();
+                bite.AddCircle(160, 110, 74);
+                using var disc = moon.Detach();
+                using var cut = bite.Detach();
+                using var crescent = disc.Op(cut, SKPathOp.Difference);
+                Fill(c, new SKColor(0xFF, 0xF4, 0xC8), pa => c.DrawPath(crescent, pa));
+                Stroke(c, p.Dark, 5, pa => c.DrawPath(crescent, pa));
+            }),
+            "hammer" => Render(384, 1024, c =>
+            {
+                // The handle's end is the picture's middle, so the hammer swings about it.
+                using (var wood = new SKPaint { IsAntialias = true, Shader = SKShader.CreateLinearGradient(new SKPoint(172, 0), new SKPoint(212, 0), [new SKColor(0xC8, 0x8A, 0x50), new SKColor(0x8A, 0x56, 0x2A)], SKShaderTileMode.Clamp) })
+                {
+                    c.DrawRoundRect(new SKRect(172, 150, 212, 512), 14, 14, wood);
+                }
+                Stroke(c, Palette.Ink, 4, pa => c.DrawRoundRect(new SKRect(172, 150, 212, 512), 14, 14, pa));
+                Blob(c, new SKRect(24, 20, 360, 190), 40, p.Main, p.Dark, 8);
+                Blob(c, new SKRect(44, 40, 340, 80), 20, p.Light, p.Light, 1);
+                Star(c, 192, 110, 44, 18, 5, Palette.Paper, p.Dark);
+                Blob(c, new SKRect(160, 470, 224, 512), 16, p.Dark, Palette.Ink, 3);
             }),
             _ => throw new FormatException($"unknown skill picture '{shape}'"),
         };

@@ -109,26 +109,13 @@ public static class StageSkillParts
         var range2 = Show(world, root, "SkillRange2", Own("Column"), new Vector3(-12f, 0f, 0f), new Vector2(8f, 50f), 11);
         skill.m_SkillRanges.AddRange([range0, range1, range2]);
 
-        // Zurevo's two skill poses: her ready and attack frames, each over a glow in her colours.
-        if (heroine == 1)
-        {
-            int costume = StageController.WornCostume(world.Save, 1);
-            for (int i = 0; i < 2; i++)
-            {
-                var pose = Show(world, root, $"ZurevoSkill{i}", Own("Glow"), Vector3.Zero, 14f, 9);
-                var frame = world.CreateObject("Frame", pose);
-                frame.LocalScale = new Vector3(StageTuning.PoseScale, StageTuning.PoseScale, 1f);
-                var renderer = frame.AddComponent<SpriteRenderer>();
-                renderer.Sprite = CachingAssetBundle.GetAsset<Sprite>(FrameName(costume, i == 0 ? "st" : "a"), FrameName(costume, i == 0 ? "st" : "a"));
-                renderer.SortingOrder = 10;
-                skill.m_ZurevoSkills.Add(pose);
-            }
-        }
-        else
-        {
-            skill.m_ZurevoSkills.Add(Show(world, root, "ZurevoSkill0", null, Vector3.Zero, 1f, 10));
-            skill.m_ZurevoSkills.Add(Show(world, root, "ZurevoSkill1", null, Vector3.Zero, 1f, 10));
-        }
+        // Zurevo's two skill poses (her ready and attack frames) and Zuzu's (her attack frame), each over a
+        // glow in her colours; another heroine's are empty.
+        int worn = StageController.WornCostume(world.Save, heroine);
+        GameObject SkillPose(string name, int who, string kind) =>
+            heroine == who ? Pose(world, root, name, Own("Glow"), worn, kind) : Show(world, root, name, null, Vector3.Zero, 1f, 10);
+        skill.m_ZurevoSkills.Add(SkillPose("ZurevoSkill0", 1, "st"));
+        skill.m_ZurevoSkills.Add(SkillPose("ZurevoSkill1", 1, "a"));
 
         // The sword (child 1 of her body) gets the look of its slash.
         if (scene.Player.ChildCount > 1)
@@ -150,14 +137,15 @@ public static class StageSkillParts
 
         // Tensho: the group, and its two blades of light that sweep down and up through her.
         var tensho = Show(world, root, "TenshoRanki", null, Vector3.Zero, 1f, 12);
-        var down = Hit(world, tensho, "TenshoPart1", Own("Slash"), new Vector3(0f, 10.7f, 0f), new Vector2(24f, 4f));
-        var up = Hit(world, tensho, "TenshoPart2", Own("Slash"), new Vector3(0f, -10.3f, 0f), new Vector2(24f, 4f));
+        var down = Hit(world, tensho, "TenshoPart1", Own("Slash"), new Vector3(0f, 10.7f, 0f), new Vector2(24f, 4f), new Vector2(26f, 10f));
+        var up = Hit(world, tensho, "TenshoPart2", Own("Slash"), new Vector3(0f, -10.3f, 0f), new Vector2(24f, 4f), new Vector2(26f, 10f));
+        up.GetChild(0).LocalScale *= new Vector3(1f, -1f, 1f);
         down.SetActive(true);
         up.SetActive(true);
         skill.m_TenshoRanki.AddRange([tensho, down, up]);
 
         skill.m_KageroSkillCollider = HitCircle(world, root, "KageroSkill", Own("Glow"), 16f);
-        skill.m_ZuzuSkill = Show(world, root, "ZuzuSkill", Own("Glow"), Vector3.Zero, 16f, 9);
+        skill.m_ZuzuSkill = SkillPose("ZuzuSkill", 3, "a");
         skill.m_SkillRotate = Show(world, root, "SkillRotate", Own("Ring"), Vector3.Zero, 22f, 11);
         Pulse(skill.m_SkillRotate, 0.9f, 1.15f, 0.25f);
 
@@ -213,8 +201,18 @@ public static class StageSkillParts
         return skill;
     }
 
-    private static string FrameName(int costume, string kind) =>
-        CharaLoading.HasFrames(costume) ? CharaLoading.SpriteName(costume, kind, 1) : "";
+    // A skill pose: her first frame of <paramref name="kind"/> in the costume she wears, drawn as her poses are, over a glow.
+    private static GameObject Pose(World world, GameObject root, string name, Sprite? glow, int costume, string kind)
+    {
+        var pose = Show(world, root, name, glow, Vector3.Zero, 14f, 9);
+        var frame = world.CreateObject("Frame", pose);
+        frame.LocalScale = new Vector3(StageTuning.PoseScale, StageTuning.PoseScale, 1f);
+        var renderer = frame.AddComponent<SpriteRenderer>();
+        string sprite = CharaLoading.HasFrames(costume) ? CharaLoading.SpriteName(costume, kind, 1) : "";
+        renderer.Sprite = CachingAssetBundle.GetAsset<Sprite>(sprite, sprite);
+        renderer.SortingOrder = 10;
+        return pose;
+    }
 
     // A hidden show object at scale 1 with its picture on a child drawn <paramref name="size"/> across (in the parent's units).
     private static GameObject Show(World world, GameObject parent, string name, Sprite? picture, Vector3 at, Vector2 size, int order)
@@ -243,9 +241,9 @@ public static class StageSkillParts
     }
 
     // A hidden hit object: an untagged box trigger of <paramref name="size"/> with its picture drawn over it.
-    private static GameObject Hit(World world, GameObject parent, string name, Sprite? picture, Vector3 at, Vector2 size)
+    private static GameObject Hit(World world, GameObject parent, string name, Sprite? picture, Vector3 at, Vector2 size, Vector2? drawn = null)
     {
-        var obj = Show(world, parent, name, picture, at, size, 12);
+        var obj = Show(world, parent, name, picture, at, drawn ?? size, 12);
         var box = obj.AddComponent<BoxCollider2D>();
         box.IsTrigger = true;
         box.Size = size;
