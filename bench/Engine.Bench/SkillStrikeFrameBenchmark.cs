@@ -1,12 +1,8 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Engine.Audio;
-using Engine.Diagnostics;
 using Engine.Graphics;
 using Engine.Hosting;
-using Engine.Input;
 using Engine.Physics2D;
-using Engine.Resources;
 using Engine.Storage;
 using Game;
 using nkast.Aether.Physics2D.Dynamics;
@@ -35,36 +31,12 @@ public class SkillStrikeFrameBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        string repo = RepoRoot();
-        PlayerData.AssignAll();
         var save = new MemorySaveStore();
-        _world = new World(new WorldOptions { Log = DebugLog.Capturing(), Save = save, RandomSeed = 1 });
-        EngineServices.Install(_world, new EngineBackends
-        {
-            Render = new NullRenderBackend(),
-            Audio = new NullAudioBackend(),
-            Input = new NoInputSource(),
-            ScreenWidth = 1080,
-            ScreenHeight = 1920,
-        });
-        var resources = new PackagedResources(_world, Path.Combine(repo, "assets", "templates"));
-        resources.AddTemplateFolder(Path.Combine(repo, "tests", "fixtures", "stages"));
-        var pixel = Texture.FromPixels(1, 1, [255, 255, 255, 255], "BenchPixel");
-        foreach (var name in new[] { "Goal", "Rotor", "Coin", "Enemy", "EventBoss", "TemplateBack", "Floor" })
-        {
-            resources.Register("Commons/Sprites/Stage/" + name, Sprite.Create(pixel, name: name));
-        }
-        foreach (var name in StageSkillParts.PictureNames())
-        {
-            resources.Register(StageSkillParts.PictureFolder + name, Sprite.Create(pixel, name: name));
-        }
-        StageLaunch.ConfigureTemplates(resources);
-        _world.SetService(resources);
-        _world.SetService<Engine.Web.INetworkReachability>(new Offline());
+        _world = StageBenchWorld.Create(save);
+        PlayerData.AssignAll();
         save.SetInt(PlayerData.TutorialPop2, 1);
         StageLaunch.WearCostume(save, 108);
         SelectData.StageID = 2;
-        SceneCatalog.RegisterAll(_world);
         _world.Scenes.LoadImmediately(StageLaunch.SceneName);
         var frames = new FrameStepper(_world);
         // Landed, and past the appearance's 2 s.
@@ -147,22 +119,5 @@ public class SkillStrikeFrameBenchmark
             fixture.IsSensor = collider.IsTrigger;
         }
         return aether;
-    }
-
-    private static string RepoRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Game.slnx")))
-            {
-                return dir.FullName;
-            }
-        }
-        throw new InvalidOperationException("no repository above the benchmark");
-    }
-
-    private sealed class Offline : Engine.Web.INetworkReachability
-    {
-        public bool IsReachable(string host) => false;
     }
 }
