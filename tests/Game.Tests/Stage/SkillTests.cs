@@ -183,4 +183,25 @@ public sealed class SkillTests : IDisposable
         _stage.UntilEnd();
         Assert.Equal(pauseBack, stop.Interactable);
     }
+
+    [Fact]
+    public void The_skill_clear_script_closes_the_pop_up_strikes_the_group_with_the_skill_and_clears()
+    {
+        var (steps, error) = Game.Desktop.InputScript.Load(Path.Combine(StageTestWorld.RepoRoot, "tests", "fixtures", "input", "skill-clear.txt"));
+        Assert.True(steps is not null, error);
+        int cleared = 0;
+        _stage.World.World.GetService<StageNotices>()!.Cleared += (_, _, _) => cleared++;
+        _stage.World.Pointer.Script = new Engine.Input.ScriptedInputSource(_stage.World.World, steps!);
+        StageLaunch.WearCostume(_stage.World.Save, 108);
+        SelectData.StageID = 2;
+        _stage.World.Load();
+        for (int i = 0; i < 60 * 20 && cleared == 0; i++)
+        {
+            _stage.World.Frames.Step();
+        }
+        Assert.Equal(["skill 108 ZurevoSkill_Roryu"], _stage.Trace);
+        Assert.NotNull(_stage.EndedAt);
+        Assert.Equal(3, _stage.Contacts.Defeated);
+        Assert.Equal(1, cleared);
+    }
 }

@@ -24,7 +24,10 @@ internal sealed class TestPointer : IInputSource
 
     public int OtherTouches { get; set; }
 
-    public InputSample Sample(World world) => new(true, Screen, Held, "", OtherTouches);
+    /// <summary>A scripted source that, when set, drives the pointer instead.</summary>
+    public IInputSource? Script { get; set; }
+
+    public InputSample Sample(World world) => Script?.Sample(world) ?? new(true, Screen, Held, "", OtherTouches);
 }
 
 /// <summary>
