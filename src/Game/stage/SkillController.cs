@@ -185,26 +185,32 @@ public sealed partial class SkillController : Component
 
     private void EndSteps()
     {
+        // A clear or a boss defeat in a window where the stage ran has stopped the stage for good: the
+        // end steps then leave it stopped (freeze, input, body, timer and skill mark as the clear left them).
+        bool ended = m_PlayerDamageController is { IsStopd: true } || SelectData.IsBossDead;
         foreach (var range in m_SkillRanges)
         {
             range.SetActive(false);
         }
-        if (Body is { } body)
+        if (!ended && Body is { } body)
         {
             body.IsKinematic = false;
         }
-        if (m_EMTrans is not null)
+        if (!ended && m_EMTrans is not null)
         {
             m_EMTrans.GameObject.SetActive(true);
             m_EMTrans.Play();
         }
-        StageData.AllStop = false;
+        if (!ended)
+        {
+            StageData.AllStop = false;
+        }
         m_StageInitialize?.Stage0True();
-        if (m_PlayerDamageController is not null)
+        if (!ended && m_PlayerDamageController is not null)
         {
             m_PlayerDamageController.IsSkill = false;
         }
-        if (m_PlayerController is not null)
+        if (!ended && m_PlayerController is not null)
         {
             m_PlayerController.Enabled = true;
         }

@@ -184,6 +184,27 @@ public sealed class SkillTests : IDisposable
         Assert.Equal(pauseBack, stop.Interactable);
     }
 
+    [Theory]
+    // costume with a window in which the stage runs
+    [InlineData(408)]
+    [InlineData(409)]
+    public void A_clear_in_a_skills_window_stays_stopped_through_the_end_steps(int costume)
+    {
+        _stage.Start(costume);
+        _stage.Press();
+        _stage.RunToPress(Delay + 1);
+        _stage.Touch(ContactTags.Goal);
+        _stage.Run(3);
+        Assert.True(StageData.AllStop);
+        _stage.UntilEnd();
+        _stage.Run(0.1);
+        Assert.True(StageData.AllStop);
+        Assert.False(_stage.World.Player.Enabled);
+        Assert.True(_stage.Body.IsKinematic);
+        Assert.False(_stage.Damage.EMTrans!.GameObject.ActiveSelf);
+        Assert.False(_stage.Skill.GameObject.ActiveSelf);
+    }
+
     [Fact]
     public void The_skill_clear_script_closes_the_pop_up_strikes_the_group_with_the_skill_and_clears()
     {
