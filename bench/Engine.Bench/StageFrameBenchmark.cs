@@ -1,13 +1,8 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Engine.Audio;
-using Engine.Diagnostics;
 using Engine.Graphics;
 using Engine.Hosting;
-using Engine.Input;
 using Engine.Physics2D;
-using Engine.Resources;
-using Engine.Storage;
 using Game;
 using nkast.Aether.Physics2D.Dynamics;
 using AetherVector2 = nkast.Aether.Physics2D.Common.Vector2;
@@ -53,30 +48,9 @@ public class StageFrameBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        string repo = RepoRoot();
-        PlayerData.AssignAll();
         SelectData.StageID = Stage;
         SelectData.IsBoss = Stage == 9;
-        _world = new World(new WorldOptions { Log = DebugLog.Capturing(), Save = new MemorySaveStore(), RandomSeed = 1 });
-        EngineServices.Install(_world, new EngineBackends
-        {
-            Render = new NullRenderBackend(),
-            Audio = new NullAudioBackend(),
-            Input = new NoInputSource(),
-            ScreenWidth = 1080,
-            ScreenHeight = 1920,
-        });
-        var resources = new PackagedResources(_world, Path.Combine(repo, "assets", "templates"));
-        resources.AddTemplateFolder(Path.Combine(repo, "tests", "fixtures", "stages"));
-        foreach (var name in new[] { "Goal", "Rotor", "Coin", "Enemy", "EventBoss", "TemplateBack", "Floor", "Star", "Wanyudo", "Fire", "FireWheel", "Explosion" })
-        {
-            resources.Register("Commons/Sprites/Stage/" + name, Sprite.Create(Texture.FromPixels(1, 1, [255, 255, 255, 255], name), name: name));
-        }
-        StageLaunch.ConfigureTemplates(resources);
-        _world.SetService(resources);
-        // No server: the stage run's request fails at once, as it does offline.
-        _world.SetService<Engine.Web.INetworkReachability>(new Offline());
-        SceneCatalog.RegisterAll(_world);
+        _world = StageBenchWorld.Create();
         _world.Scenes.LoadImmediately(StageLaunch.SceneName);
         var frames = new FrameStepper(_world);
         _heroine = _world.FindByName("Player")!.GetComponent<Rigidbody2D>()!;
@@ -192,22 +166,5 @@ public class StageFrameBenchmark
             fixture.IsSensor = collider.IsTrigger;
         }
         return aether;
-    }
-
-    private static string RepoRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Game.slnx")))
-            {
-                return dir.FullName;
-            }
-        }
-        throw new InvalidOperationException("no repository above the benchmark");
-    }
-
-    private sealed class Offline : Engine.Web.INetworkReachability
-    {
-        public bool IsReachable(string host) => false;
     }
 }

@@ -25,6 +25,7 @@ internal sealed partial class Art
             "costume" => CostumeCard(Arg(0), Num(1)),
             "portrait" => Portrait(Arg(0)),
             "skill" => SkillCard(Arg(0), Num(1)),
+            "skillfx" => SkillFx(Arg(0), Arg(1), args.Length > 2 ? Num(2) : 0),
             "photo" => Photo(Arg(0)),
             "model" => ModelSheet(Arg(0)),
             "ticket" => Ticket(Num(0)),

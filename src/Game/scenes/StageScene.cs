@@ -134,6 +134,8 @@ internal static class StageScene
         {
             player.Object.GetComponent<PlayerDamageController>()!.m_TutorialTapController = hud.Talk;
         }
+        StageSkillParts.Build(world, new StageSkillParts.Scene(player.Object, player.Object.FindChild("Sprite")!, player.Controller, controller,
+            builder, bank, hud.Wipe, hud.Skill, hud.Stop, canvas, player.Gekka, hammer));
 
         if (boot is not null)
         {

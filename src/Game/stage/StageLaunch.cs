@@ -159,6 +159,16 @@ public sealed class StageNotices
 
     internal void RaiseResume() => Resumed?.Invoke();
 
+    /// <summary>Raised at the skill button's press with the worn costume and the skill routine's name ("none" without a skill).</summary>
+    public event Action<int, string>? SkillStarted;
+
+    /// <summary>Raised when a skill's end steps have given the stage back.</summary>
+    public event Action? SkillEnded;
+
+    internal void RaiseSkill(int costume, string routine) => SkillStarted?.Invoke(costume, routine);
+
+    internal void RaiseSkillEnd() => SkillEnded?.Invoke();
+
     /// <summary>Raised when the game-over sequence runs its course (once per game over).</summary>
     public event Action? GameOver;
 

@@ -24,7 +24,10 @@ internal sealed class TestPointer : IInputSource
 
     public int OtherTouches { get; set; }
 
-    public InputSample Sample(World world) => new(true, Screen, Held, "", OtherTouches);
+    /// <summary>A scripted source that, when set, drives the pointer instead.</summary>
+    public IInputSource? Script { get; set; }
+
+    public InputSample Sample(World world) => Script?.Sample(world) ?? new(true, Screen, Held, "", OtherTouches);
 }
 
 /// <summary>
@@ -142,6 +145,10 @@ internal sealed class StageTestWorld : IDisposable
         foreach (var name in new[] { "Goal", "Rotor", "Coin", "Enemy", "EventBoss", "TemplateBack", "Floor", "Star", "Arrow" }.Concat(GimmickPictures).Concat(BossPictures))
         {
             resources.Register("Commons/Sprites/Stage/" + name, Picture(name));
+        }
+        foreach (var name in StageSkillParts.PictureNames())
+        {
+            resources.Register(StageSkillParts.PictureFolder + name, Picture(name));
         }
     }
 
