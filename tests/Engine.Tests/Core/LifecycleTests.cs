@@ -247,40 +247,19 @@ public class LifecycleTests
                 };
                 break;
             case "C disables A, then enables it":
-                c.Act = frame =>
-                {
-                    if (frame < 4)
-                    {
-                        a.Enabled = frame == 3;
-                    }
-                };
+                c.Act = OffInFrame2OnInFrame3(a);
                 break;
             case "C disables E, then enables it":
-                c.Act = frame =>
-                {
-                    if (frame < 4)
-                    {
-                        e.Enabled = frame == 3;
-                    }
-                };
+                c.Act = OffInFrame2OnInFrame3(e);
                 break;
             case "C disables A and E, then enables both":
-                c.Act = frame =>
-                {
-                    if (frame < 4)
-                    {
-                        a.Enabled = frame == 3;
-                        e.Enabled = frame == 3;
-                    }
-                };
+                c.Act = OffInFrame2OnInFrame3(a, e);
                 break;
             case "C disables A, then enables it and throws":
+                var toggle = OffInFrame2OnInFrame3(a);
                 c.Act = frame =>
                 {
-                    if (frame < 4)
-                    {
-                        a.Enabled = frame == 3;
-                    }
+                    toggle(frame);
                     if (frame == 3)
                     {
                         throw new InvalidOperationException("after the put-back");
@@ -300,6 +279,18 @@ public class LifecycleTests
         }
         Assert.Equal(expected, frameByFrame);
     }
+
+    // Off during C's update in frame 2, back on during it in frame 3 (after frame 2's compaction).
+    private static Action<int> OffInFrame2OnInFrame3(params Actor[] actors) => frame =>
+    {
+        if (frame < 4)
+        {
+            foreach (var actor in actors)
+            {
+                actor.Enabled = frame == 3;
+            }
+        }
+    };
 
     private sealed class Actor : Component
     {
