@@ -478,6 +478,7 @@ internal sealed class Lifecycle
         private void RunFromIndex()
         {
             var items = CollectionsMarshal.AsSpan(_items);
+            bool isLate = late;
             for (int i = _index; i < items.Length; i++)
             {
                 var c = items[i];
@@ -486,7 +487,7 @@ internal sealed class Lifecycle
                     continue;
                 }
                 _index = i;
-                if (late)
+                if (isLate)
                 {
                     c.LateUpdateUnguarded();
                 }
