@@ -34,6 +34,9 @@ public sealed class CharaLoading : Component
     };
 
     private static readonly char[] s_Initials = ['s', 'y', 'a', 'k', 'r'];
+    private static readonly int[] s_StandOrder = [0, 1, 0, 1];
+    private static readonly WaitForSeconds s_StandWait = new(StandFrameTime);
+    private static readonly WaitForSeconds s_LoopWait = new(LoopFrameTime);
 
     internal SpriteRenderer? m_Stand;
     internal SpriteRenderer? m_Stagnation;
@@ -108,34 +111,41 @@ public sealed class CharaLoading : Component
     /// <summary>The standing loop: frames 0, 1, 0, 1 at 0.3 s each, then over again.</summary>
     public IEnumerator StandCharaAnimation()
     {
-        foreach (int frame in (int[])[0, 1, 0, 1])
+        // One routine looping for the scene's life, its waits shared: a steady stage frame makes nothing new.
+        while (true)
         {
-            Show(m_Stand, m_StandSprite, frame);
-            yield return new WaitForSeconds(StandFrameTime);
+            foreach (int frame in s_StandOrder)
+            {
+                Show(m_Stand, m_StandSprite, frame);
+                yield return s_StandWait;
+            }
         }
-        StartRoutine(StandCharaAnimation());
     }
 
     /// <summary>The idle loop: frames 0, 1, 2 at 0.2 s each, then over again.</summary>
     public IEnumerator StagnationAnimation()
     {
-        for (int frame = 0; frame < 3; frame++)
+        while (true)
         {
-            Show(m_Stagnation, m_StagnationSprite, frame);
-            yield return new WaitForSeconds(LoopFrameTime);
+            for (int frame = 0; frame < 3; frame++)
+            {
+                Show(m_Stagnation, m_StagnationSprite, frame);
+                yield return s_LoopWait;
+            }
         }
-        StartRoutine(StagnationAnimation());
     }
 
     /// <summary>The jump loop: frames 0, 1 at 0.2 s each, then over again.</summary>
     public IEnumerator JumpAnimation()
     {
-        for (int frame = 0; frame < 2; frame++)
+        while (true)
         {
-            Show(m_Jump, m_JumpSprite, frame);
-            yield return new WaitForSeconds(LoopFrameTime);
+            for (int frame = 0; frame < 2; frame++)
+            {
+                Show(m_Jump, m_JumpSprite, frame);
+                yield return s_LoopWait;
+            }
         }
-        StartRoutine(JumpAnimation());
     }
 
     // A frame the table does not hold leaves the renderer's sprite as it is.
