@@ -64,13 +64,16 @@ public sealed class CharaLoading : Component
         from frame in Enumerable.Range(1, kind.Item2)
         select SpriteName(id, kind.Item1, frame);
 
-    /// <summary>Loads the costume's frames (stand, idle, jump, attack in that order) and then starts the three loops.</summary>
+    /// <summary>Loads the costume's frames (stand, idle, jump, attack in that order), puts the attack frame in place and then starts the three loops.</summary>
     public IEnumerator LoadingAnimation(int charaID)
     {
         yield return StartRoutine(Load(charaID));
         yield return StartRoutine(Stand(charaID));
         yield return StartRoutine(Jump(charaID));
         yield return StartRoutine(Attack(charaID));
+        // Boss hits and skills show the attack pose without an enemy defeat putting the frame there first;
+        // with no frame in place she would vanish for the pose's length.
+        Show(m_Attack, m_AttackSprite, 0);
         StartRoutine(StandCharaAnimation());
         StartRoutine(StagnationAnimation());
         StartRoutine(JumpAnimation());
