@@ -86,7 +86,8 @@ public class BundleDownloadBenchmark
         CachingAssetBundle.Bundles = null;
         var log = new DebugLog(TextWriter.Null);
         var world = new World(new WorldOptions { Log = log, RandomSeed = 1 });
-        world.SetService(new BundleDownloads(world, _downloader, new BundleCache(_cache, log)));
+        var cache = new BundleCache(_cache, log);
+        world.SetService(new BundleDownloads(world, _downloader, cache));
         Tweener.DefaultWorld = world;
         AssetManager manager = null!;
         world.Scenes.Register("AssetBundleLoading", (w, _) =>
@@ -105,6 +106,8 @@ public class BundleDownloadBenchmark
         {
             frames.Step();
         }
+        // The last copies may still be landing in the cache; the store is part of the work measured.
+        cache.Flush();
         return manager.Caches.Count;
     }
 }

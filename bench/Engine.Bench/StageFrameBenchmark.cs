@@ -1,13 +1,8 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Engine.Audio;
-using Engine.Diagnostics;
 using Engine.Graphics;
 using Engine.Hosting;
-using Engine.Input;
 using Engine.Physics2D;
-using Engine.Resources;
-using Engine.Storage;
 using Game;
 using nkast.Aether.Physics2D.Dynamics;
 using AetherVector2 = nkast.Aether.Physics2D.Common.Vector2;
@@ -21,7 +16,9 @@ namespace Engine.Bench;
 /// the heroine resting on the ground or kept in flight (relaunched whenever she lands). Beside it, a bare
 /// Aether.Physics2D world of the same bodies stepped once: the physics alone, no scene, no frame.
 /// With <see cref="Triggers"/> forty more triggers (enemies, coins, hazards, rest zones) stand along her
-/// flight, each touch dispatched by the contact handler and the life timer.
+/// flight, each touch dispatched by the contact handler and the life timer. With <see cref="Stage"/> 9 the
+/// frame is that of the second chapter's boss fixture instead: Wanyudo turning, a fire across the field
+/// every 3 s and a burning wheel along the ground, each made, moved and removed on its own.
 /// </summary>
 [MemoryDiagnoser]
 public class StageFrameBenchmark
@@ -38,6 +35,10 @@ public class StageFrameBenchmark
     [Params(false, true)]
     public bool InFlight { get; set; }
 
+    /// <summary>The fixture stage built: 1 (floors, enemies, coins, goal) or 9 (the boss with his fires and wheels).</summary>
+    [Params(1, 9)]
+    public int Stage { get; set; }
+
     /// <summary>Adds a field full of triggers along her flight: enemies, coins, hazards and rest zones.</summary>
     [Params(false, true)]
     public bool Triggers { get; set; }
@@ -47,8 +48,10 @@ public class StageFrameBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        SelectData.StageID = 1;
-        _world = OpenStage(seed: 1, out _);
+        SelectData.StageID = Stage;
+        SelectData.IsBoss = Stage == 9;
+        _world = StageBenchWorld.Create();
+        _world.Scenes.LoadImmediately(StageLaunch.SceneName);
         var frames = new FrameStepper(_world);
         _heroine = _world.FindByName("Player")!.GetComponent<Rigidbody2D>()!;
         _damage = _world.FindByName("Player")!.GetComponent<PlayerDamageController>();
@@ -89,10 +92,11 @@ public class StageFrameBenchmark
         _aether.Step(StageTuning.PhysicsStep);
     }
 
-    // The hazards would end the stage after three hearts; immune, each contact is still dispatched.
+    // The hazards (and the boss's fires and wheels) would end the stage after three hearts; immune, each
+    // contact is still dispatched.
     private void KeepImmune()
     {
-        if (Triggers && _damage is not null)
+        if ((Triggers || Stage == 9) && _damage is not null)
         {
             _damage.DamageAdd = true;
         }
@@ -162,55 +166,5 @@ public class StageFrameBenchmark
             fixture.IsSensor = collider.IsTrigger;
         }
         return aether;
-    }
-
-    /// <summary>
-    /// A headless world holding the stage scene of <see cref="SelectData.StageID"/> (set by the caller) built from
-    /// the packaged templates with the fixture stages looked up first, stand-in pictures for the parts, no
-    /// server (the stage run's request fails at once, as it does offline), seeded with <paramref name="seed"/>.
-    /// </summary>
-    internal static World OpenStage(int seed, out PackagedResources resources)
-    {
-        string repo = RepoRoot();
-        PlayerData.AssignAll();
-        var world = new World(new WorldOptions { Log = DebugLog.Capturing(), Save = new MemorySaveStore(), RandomSeed = seed });
-        EngineServices.Install(world, new EngineBackends
-        {
-            Render = new NullRenderBackend(),
-            Audio = new NullAudioBackend(),
-            Input = new NoInputSource(),
-            ScreenWidth = 1080,
-            ScreenHeight = 1920,
-        });
-        resources = new PackagedResources(world, Path.Combine(repo, "assets", "templates"));
-        resources.AddTemplateFolder(Path.Combine(repo, "tests", "fixtures", "stages"));
-        foreach (var name in new[] { "Goal", "Rotor", "Coin", "Enemy", "EventBoss", "TemplateBack", "Floor",
-            "ZezFigure", "ZezSlash", "ZezBlade", "ZezFireDrop", "ZezColumn", "ZezGuard", "ZezLight", "MovieFire", "ZezSpark" })
-        {
-            resources.Register("Commons/Sprites/Stage/" + name, Sprite.Create(Texture.FromPixels(1, 1, [255, 255, 255, 255], name), name: name));
-        }
-        StageLaunch.ConfigureTemplates(resources);
-        world.SetService(resources);
-        world.SetService<Engine.Web.INetworkReachability>(new Offline());
-        SceneCatalog.RegisterAll(world);
-        world.Scenes.LoadImmediately(StageLaunch.SceneName);
-        return world;
-    }
-
-    private static string RepoRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Game.slnx")))
-            {
-                return dir.FullName;
-            }
-        }
-        throw new InvalidOperationException("no repository above the benchmark");
-    }
-
-    private sealed class Offline : Engine.Web.INetworkReachability
-    {
-        public bool IsReachable(string host) => false;
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Engine.Hosting;
+using Engine.Resources;
 using Game;
 using AetherWorld = nkast.Aether.Physics2D.Dynamics.World;
 
@@ -37,12 +38,14 @@ public class ZezStageFrameBenchmark
     {
         SelectData.StageID = 24;
         SelectData.IsBoss = true;
-        _world = StageFrameBenchmark.OpenStage(seed: 7, out var resources);
+        _world = StageBenchWorld.Create(seed: 7);
+        _world.Scenes.LoadImmediately(StageLaunch.SceneName);
+        var resources = _world.GetService<PackagedResources>()!;
         var frames = new FrameStepper(_world);
         // Past the opening, then her cycle stops where it is: only the held moment's weapons fly.
         frames.StepFrames(200);
         _world.FindAll<Stage5BossController>().Single().StopAllRoutines();
-        _template = resources.Load<GameObject>(At == Moment.FireDrop ? Stage5BossController.FireDropTemplate : Stage5BossController.BladeTemplate)!;
+        _template = resources.Load<GameObject>(StageTrace.WeaponFolder + (At == Moment.FireDrop ? Stage5BossController.FireDropWeapon : Stage5BossController.BladeWeapon))!;
         for (int i = 0; i < 30; i++)
         {
             StageFrame();

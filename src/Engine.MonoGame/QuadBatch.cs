@@ -26,6 +26,7 @@ internal sealed class QuadBatch
     private Engine.Graphics.Color _lastColor;
     private XnaColor _lastPremultiplied;
     private Texture2D? _texture;
+    private int _targetWidth;
     private int _targetHeight;
     private Engine.Graphics.PixelRect _passClip;
 
@@ -59,6 +60,7 @@ internal sealed class QuadBatch
         _device.DepthStencilState = DepthStencilState.None;
         _device.RasterizerState = s_scissored;
         _device.SamplerStates[0] = SamplerState.LinearClamp;
+        _targetWidth = targetWidth;
         _targetHeight = targetHeight;
         _passClip = clip;
         Scissor(clip);
@@ -95,8 +97,15 @@ internal sealed class QuadBatch
     public void Fill(Engine.Graphics.PixelRect rect, Engine.Graphics.Color color)
     {
         Flush();
-        _device.BlendState = BlendState.Opaque;
         var c = Premultiply(color);
+        if (rect.X <= 0 && rect.Y <= 0 && rect.X + rect.Width >= _targetWidth && rect.Y + rect.Height >= _targetHeight)
+        {
+            // The whole target: the device's clear writes the same pixels as an opaque quad, without
+            // shading every one of them (the software rasteriser's cost above all).
+            _device.Clear(c);
+            return;
+        }
+        _device.BlendState = BlendState.Opaque;
         float x0 = rect.X, y0 = rect.Y, x1 = rect.X + rect.Width, y1 = rect.Y + rect.Height;
         Add(_white, new(x0, y0), new(x0, y1), new(x1, y1), new(x1, y0), XnaVector2.Zero, XnaVector2.One, c);
         Flush();

@@ -98,6 +98,8 @@ public static class Program
                 $"stage: launch pull {pull:0.000} force ({force.X:0.00}, {force.Y:0.00}) {force.Length():0.00}"));
             notices.Paused += () => stdout.WriteLine("stage: pause");
             notices.Resumed += () => stdout.WriteLine("stage: resume");
+            notices.SkillStarted += (costume, routine) => stdout.WriteLine($"stage: skill {costume} {routine}");
+            notices.SkillEnded += () => stdout.WriteLine("stage: skill end");
             notices.Cleared += (stage, time, coins) => stdout.WriteLine($"stage: clear {stage} time {time} coins {coins}");
             notices.GameOver += () => stdout.WriteLine("stage: gameover");
             notices.Continued += kind => stdout.WriteLine($"stage: continue {kind}");

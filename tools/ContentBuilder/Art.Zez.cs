@@ -12,8 +12,8 @@ internal sealed partial class Art
     private static readonly SKColor s_flameMid = new(0xD8, 0x8C, 0xFF);
     private static readonly SKColor s_flameEdge = new(0x7A, 0x3C, 0xD8);
     private static readonly SKColor s_flameInk = new(0x34, 0x18, 0x5E);
-    private static readonly SKColor s_fireMid = new(0xFF, 0xB0, 0x40);
-    private static readonly SKColor s_fireEdge = new(0xE8, 0x48, 0x30);
+    private static readonly SKColor s_zezFireMid = new(0xFF, 0xB0, 0x40);
+    private static readonly SKColor s_zezFireEdge = new(0xE8, 0x48, 0x30);
 
     /// <summary>Look "zez &lt;what&gt;": slash, blade, firedrop, column, guard, light, moviefire.</summary>
     private static byte[] ZezArt(string what) => what switch
@@ -30,7 +30,7 @@ internal sealed partial class Art
             c.Translate(96, 64);
             c.RotateDegrees(-90);
             c.Translate(-64, -96);
-            Flame(c, 64, 120, 52, 110, new SKColor(0xFF, 0xFF, 0xE0), s_fireMid, s_fireEdge, new SKColor(0x6A, 0x20, 0x10));
+            Flame(c, 64, 120, 52, 110, new SKColor(0xFF, 0xFF, 0xE0), s_zezFireMid, s_zezFireEdge, new SKColor(0x6A, 0x20, 0x10));
         }),
         _ => throw new FormatException($"unknown zez look '{what}'"),
     };

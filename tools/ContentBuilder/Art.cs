@@ -25,6 +25,7 @@ internal sealed partial class Art
             "costume" => CostumeCard(Arg(0), Num(1)),
             "portrait" => Portrait(Arg(0)),
             "skill" => SkillCard(Arg(0), Num(1)),
+            "skillfx" => SkillFx(Arg(0), Arg(1), args.Length > 2 ? Num(2) : 0),
             "photo" => Photo(Arg(0)),
             "model" => ModelSheet(Arg(0)),
             "ticket" => Ticket(Num(0)),
@@ -61,6 +62,9 @@ internal sealed partial class Art
             "gacha" => GachaArt(Arg(0), args.Length > 1 ? Num(1) : 0),
             "skin" => Skin(Arg(0)),
             "home" => Home(Arg(0)),
+            "tutorial" => Tutorial(Arg(0)),
+            "gimmick" => Gimmick(Arg(0)),
+            "boss" => Boss(Arg(0)),
             "zez" => ZezArt(Arg(0)),
             _ => throw new FormatException($"unknown look '{look}' for '{name}'"),
         };

@@ -69,6 +69,9 @@ public sealed class BundleCache
     private readonly string _objects;
     private readonly string _versions;
     private readonly string _tmp;
+    // Stores handed over before they were put in place, by the file a read of their version looks at
+    // first (the content's file for a hash, the version entry for a number); guarded by itself.
+    private readonly Dictionary<string, Task> _landing = new(StringComparer.Ordinal);
 
     /// <summary>Opens (creating as needed) the cache in <paramref name="folder"/> and clears writes left half done.</summary>
     public BundleCache(string folder, DebugLog? log = null)
@@ -101,6 +104,7 @@ public sealed class BundleCache
         {
             return false;
         }
+        AwaitLanding(LandingKey(address, version));
         lock (_gate)
         {
             Hash128 contentHash;
@@ -233,6 +237,67 @@ public sealed class BundleCache
         }
     }
 
+    /// <summary>
+    /// Puts a store that is being staged in place once it is staged, off the caller's thread. Until then
+    /// <see cref="TryRead"/> of that version and <see cref="ClearCache"/> wait for it, so a copy handed
+    /// over this way is read as soon as it is asked for and never outlives a wipe.
+    /// </summary>
+    internal void LandInBackground(string address, CacheVersion version, Task<StagedStore?> staging)
+    {
+        string key = LandingKey(address, version);
+        lock (_landing)
+        {
+            Task? landing = null;
+            // The continuation takes this lock to leave the table, so it sees landing set.
+            landing = staging.ContinueWith(staged =>
+            {
+                try
+                {
+                    Commit(staged.Result);
+                }
+                catch (Exception e)
+                {
+                    _log?.Log($"Bundle cache: could not store {address}: {e.Message}");
+                }
+                lock (_landing)
+                {
+                    if (_landing.TryGetValue(key, out var current) && current == landing)
+                    {
+                        _landing.Remove(key);
+                    }
+                }
+            }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+            _landing[key] = landing;
+        }
+    }
+
+    private string LandingKey(string address, CacheVersion version) =>
+        version.IsHash ? Path.Combine(_objects, version.Hash.ToString()) : VersionPath(address, version.Number);
+
+    private void AwaitLanding(string key)
+    {
+        Task? landing;
+        lock (_landing)
+        {
+            if (!_landing.TryGetValue(key, out landing))
+            {
+                return;
+            }
+        }
+        landing.Wait();
+    }
+
+    /// <summary>Waits until every copy handed over with its download is in place (or failed and was dropped).</summary>
+    public void Flush()
+    {
+        Task[] all;
+        lock (_landing)
+        {
+            all = [.. _landing.Values];
+        }
+        Task.WaitAll(all);
+    }
+
     /// <summary>Drops a staged store's temporary files.</summary>
     internal static void Discard(StagedStore? staged)
     {
@@ -285,6 +350,8 @@ public sealed class BundleCache
     /// true when the cache is empty afterwards.</summary>
     public bool ClearCache()
     {
+        // A store still being put in place would otherwise land after the wipe.
+        Flush();
         lock (_gate)
         {
             bool ok = true;

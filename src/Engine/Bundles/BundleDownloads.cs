@@ -74,8 +74,10 @@ public sealed class BundleRequest : IAsyncOperation, IDisposable
 /// <see cref="BundleCache"/> (by content hash or by version number, with an optional CRC). A versioned
 /// request is served from the cache when a verified copy is there, on the calling (main) thread before
 /// the request is returned, so a routine that yields it goes on in the same frame; otherwise the file is downloaded,
-/// checked against the version (a content hash must match the bytes; a CRC when given), stored, and
-/// loaded. Downloaded bytes that fail a check are an error, never stored and never loaded. Registered as
+/// checked against the version (a content hash must match the bytes; a CRC when given), loaded, and
+/// stored. Downloaded bytes that fail a check or do not load are an error, never stored and never loaded.
+/// The request is handed over as soon as the bundle has loaded, while its copy is still being put in
+/// place; a read of that version from the cache waits for the copy, so it is found at once. Registered as
 /// a world service by the program.
 /// </summary>
 public sealed class BundleDownloads
@@ -160,40 +162,50 @@ public sealed class BundleDownloads
     {
         var cache = Cache;
         byte[] data = await _downloader.DownloadAsync(request.Url, request.ReportProgress, request.Token).ConfigureAwait(false);
-        Hash128 contentHash = default;
-        if (version is { } check)
-        {
-            if (check.IsHash)
-            {
-                contentHash = Hash128.Compute(data);
-                if (contentHash != check.Hash)
-                {
-                    return (null, $"{name}: downloaded file does not match its content hash {check.Hash}", false);
-                }
-            }
-            if (check.Crc != 0 && BundleChecksum.Compute(data) != check.Crc)
-            {
-                return (null, $"{name}: downloaded file does not match its CRC {check.Crc}", false);
-            }
-        }
-        // The checked bytes are written to the cache's temporary files while they are parsed, so the
-        // write costs the request no time of its own; the copy is put in place (one rename) only once it
-        // has parsed, so the cache never holds a file that does not load.
+        // The bytes are written to the cache's temporary files, where no read finds them, while they are
+        // checked and parsed; a file that fails either is dropped from there.
         Task<BundleCache.StagedStore?>? staging = null;
         if (version is { } keep && cache is not null)
         {
-            bool hashed = keep.IsHash;
-            staging = Task.Run(() => cache.Stage(request.Url, keep, data, hashed ? contentHash : Hash128.Compute(data)));
+            staging = Task.Run(() => cache.Stage(request.Url, keep, data, keep.IsHash ? keep.Hash : Hash128.Compute(data)));
         }
-        var bundle = AssetBundle.LoadFromMemory(data, name, _factory, out string? error);
-        var staged = staging is null ? null : await staging.ConfigureAwait(false);
+        string? error = Check(data, name, version);
+        AssetBundle? bundle = null;
+        if (error is null)
+        {
+            bundle = AssetBundle.LoadFromMemory(data, name, _factory, out string? parseError);
+            error = bundle is null ? $"{name}: {parseError}" : null;
+        }
         if (bundle is null)
         {
-            BundleCache.Discard(staged);
-            return (null, $"{name}: {error}", false);
+            BundleCache.Discard(staging is null ? null : await staging.ConfigureAwait(false));
+            return (null, error, false);
         }
-        cache?.Commit(staged);
+        // Checked and parsed: the request is handed over now, and the copy is put in place meanwhile. Until
+        // it is, a read of that version waits for it, so the cache never serves or misses it half-stored.
+        if (staging is not null)
+        {
+            cache!.LandInBackground(request.Url, version!.Value, staging);
+        }
         return (bundle, null, false);
+    }
+
+    // The version's checks of downloaded bytes: a content hash must match them, and a CRC when given.
+    private static string? Check(byte[] data, string name, CacheVersion? version)
+    {
+        if (version is not { } check)
+        {
+            return null;
+        }
+        if (check.IsHash && Hash128.Compute(data) != check.Hash)
+        {
+            return $"{name}: downloaded file does not match its content hash {check.Hash}";
+        }
+        if (check.Crc != 0 && BundleChecksum.Compute(data) != check.Crc)
+        {
+            return $"{name}: downloaded file does not match its CRC {check.Crc}";
+        }
+        return null;
     }
 
     private static string NameOf(string url)

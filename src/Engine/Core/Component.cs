@@ -41,6 +41,8 @@ public abstract class Component : ISequenced
     private GameObject? _gameObject;
     // The object's world, kept here so the per-frame conveniences (Time above all) need not go through the object.
     private World? _world;
+    // The world's clock, kept too: an update reading the frame time then follows one reference, not two.
+    private GameTime? _time;
     private bool _enabled = true;
     internal List<Routine>? RoutinesOwned;
 
@@ -99,7 +101,7 @@ public abstract class Component : ISequenced
     // ---- Conveniences for the world's services ----
 
     /// <summary>The world's clock.</summary>
-    protected GameTime Time => World.Time;
+    protected GameTime Time => _time ?? throw new InvalidOperationException("component is not attached");
 
     /// <summary>The world's debug log.</summary>
     protected DebugLog Log => World.Log;
@@ -238,6 +240,7 @@ public abstract class Component : ISequenced
     {
         _gameObject = obj;
         _world = obj.World;
+        _time = _world.Time;
     }
 
     internal void SetEnabledRaw(bool value) => _enabled = value;

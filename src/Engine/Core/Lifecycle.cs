@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Engine;
 
 /// <summary>
@@ -400,6 +402,8 @@ internal sealed class Lifecycle
         private int _index;
         private int _end;
         private bool _slept;
+        // Set when a component is put back while the loop runs, so the loop reads its place again.
+        private bool _putBack;
 
         /// <summary>Adds a component that has just started, last in the start order.</summary>
         public void Append(Component c)
@@ -425,6 +429,7 @@ internal sealed class Lifecycle
             }
             int at = SequenceOrder.PlaceOf(_items, c.UpdateSequence);
             _items.Insert(at, c);
+            _putBack = true;
             _end++;
             if (at <= _index)
             {
@@ -451,22 +456,7 @@ internal sealed class Lifecycle
                 {
                     try
                     {
-                        for (; _index < _end; _index++)
-                        {
-                            var c = _items[_index];
-                            if (!c.IsUpdating)
-                            {
-                                continue;
-                            }
-                            if (late)
-                            {
-                                c.LateUpdateUnguarded();
-                            }
-                            else
-                            {
-                                c.UpdateUnguarded();
-                            }
-                        }
+                        RunFromIndex();
                     }
                     catch (Exception e)
                     {
@@ -479,6 +469,40 @@ internal sealed class Lifecycle
             {
                 _running = false;
             }
+        }
+
+        // The loop itself, outside the guard so that its index stays in a register: _index is written
+        // before each call (the handler and Wake read it) and read back only when a call put a component
+        // back into the list. While the loop runs the list only grows by such puts, each moving its end by
+        // one, so the end is the span's length.
+        private void RunFromIndex()
+        {
+            var items = CollectionsMarshal.AsSpan(_items);
+            bool isLate = late;
+            for (int i = _index; i < items.Length; i++)
+            {
+                var c = items[i];
+                if (!c.IsUpdating)
+                {
+                    continue;
+                }
+                _index = i;
+                if (isLate)
+                {
+                    c.LateUpdateUnguarded();
+                }
+                else
+                {
+                    c.UpdateUnguarded();
+                }
+                if (_putBack)
+                {
+                    _putBack = false;
+                    items = CollectionsMarshal.AsSpan(_items);
+                    i = _index;
+                }
+            }
+            _index = items.Length;
         }
 
         public void Compact()

@@ -266,24 +266,40 @@ public sealed class JournalSaveStore : SaveStoreBase, IDisposable
     }
 }
 
-/// <summary>CRC-32 (IEEE 802.3, reflected), used to tell intact journal records from torn ones.</summary>
+/// <summary>
+/// CRC-32 (IEEE 802.3, reflected), used to tell intact journal records from torn ones and as the bundle
+/// file checksum. Eight bytes a step through eight tables ("slicing by eight"), so a bundle's check costs
+/// a fraction of the byte-by-byte loop; the result is the same.
+/// </summary>
 internal static class Crc32
 {
-    private static readonly uint[] s_table = BuildTable();
+    private static readonly uint[] s_tables = BuildTables();
 
     public static uint Compute(ReadOnlySpan<byte> data)
     {
+        var t = s_tables;
         uint crc = 0xFFFFFFFFu;
-        foreach (byte b in data)
+        int i = 0;
+        for (; i + 8 <= data.Length; i += 8)
         {
-            crc = s_table[(crc ^ b) & 0xFF] ^ (crc >> 8);
+            uint low = crc ^ BinaryPrimitives.ReadUInt32LittleEndian(data[i..]);
+            uint high = BinaryPrimitives.ReadUInt32LittleEndian(data[(i + 4)..]);
+            crc = t[(7 * 256) + (low & 0xFF)] ^ t[(6 * 256) + ((low >> 8) & 0xFF)]
+                ^ t[(5 * 256) + ((low >> 16) & 0xFF)] ^ t[(4 * 256) + (low >> 24)]
+                ^ t[(3 * 256) + (high & 0xFF)] ^ t[(2 * 256) + ((high >> 8) & 0xFF)]
+                ^ t[256 + ((high >> 16) & 0xFF)] ^ t[high >> 24];
+        }
+        for (; i < data.Length; i++)
+        {
+            crc = t[(crc ^ data[i]) & 0xFF] ^ (crc >> 8);
         }
         return ~crc;
     }
 
-    private static uint[] BuildTable()
+    // Table 0 is the byte-by-byte table; table k gives the effect of a byte followed by k zero bytes.
+    private static uint[] BuildTables()
     {
-        var table = new uint[256];
+        var tables = new uint[8 * 256];
         for (uint i = 0; i < 256; i++)
         {
             uint c = i;
@@ -291,8 +307,16 @@ internal static class Crc32
             {
                 c = (c & 1) != 0 ? 0xEDB88320u ^ (c >> 1) : c >> 1;
             }
-            table[i] = c;
+            tables[i] = c;
         }
-        return table;
+        for (int k = 1; k < 8; k++)
+        {
+            for (int i = 0; i < 256; i++)
+            {
+                uint previous = tables[((k - 1) * 256) + i];
+                tables[(k * 256) + i] = tables[previous & 0xFF] ^ (previous >> 8);
+            }
+        }
+        return tables;
     }
 }

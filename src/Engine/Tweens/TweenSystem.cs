@@ -46,6 +46,9 @@ public sealed class TweenSystem : IFrameSystem
     private readonly Stack<ObjectTweens> _pool = new();
     private bool _stepping;
     private bool _endedSinceCompact;
+    // The tween being stepped and which of its calls runs, read by the handler when a callback throws.
+    private int _at;
+    private StepStage _stage;
 
     private TweenSystem(World world)
     {
@@ -181,66 +184,21 @@ public sealed class TweenSystem : IFrameSystem
             int i = 0;
             // One try around the whole loop rather than one per call: a callback that throws lands in the
             // handler, which logs it, finishes what that tween still had to do, and the loop goes on with
-            // the next tween.
+            // the next tween. The loop itself lives in a method of its own, so its index stays in a register.
             while (i < count)
             {
-                var stage = StepStage.Step;
                 try
                 {
-                    for (; i < count; i++)
-                    {
-                        var tween = tweens[i];
-                        if (!tween.IsRunning || tween.StartFrame >= frame)
-                        {
-                            continue;
-                        }
-                        if (!tween.Target.IsAlive)
-                        {
-                            End(tween, TweenState.Stopped);
-                            continue;
-                        }
-                        tween.Elapsed += dt;
-                        if (tween.Elapsed + DurationTolerance >= tween.Duration)
-                        {
-                            stage = StepStage.LastStep;
-                            tween.ApplyEnd();
-                            stage = StepStage.Completion;
-                            Complete(tween);
-                        }
-                        else
-                        {
-                            // Progress is in [0, 1) here, where a linear curve is the progress itself.
-                            float progress = (float)(tween.Elapsed / tween.Duration);
-                            tween.Apply(tween.Ease == Ease.Linear ? progress : Easing.Evaluate(tween.Ease, progress));
-                        }
-                        stage = StepStage.Step;
-                    }
+                    StepRange(tweens, i, frame, dt);
+                    i = count;
                 }
                 catch (Exception e)
                 {
-                    var tween = tweens[i];
-                    i++;
-                    if (stage == StepStage.Step)
-                    {
-                        _world.Log.Log($"Tween step callback on '{tween.Target.Name}' failed: {e}");
-                    }
-                    else if (stage == StepStage.Completion)
-                    {
-                        _world.Log.Log($"Tween completion callback failed: {e}");
-                    }
-                    else
-                    {
-                        // The last step failed: the tween still completes.
-                        _world.Log.Log($"Tween step callback failed: {e}");
-                        try
-                        {
-                            Complete(tween);
-                        }
-                        catch (Exception completion)
-                        {
-                            _world.Log.Log($"Tween completion callback failed: {completion}");
-                        }
-                    }
+                    var tween = tweens[_at];
+                    i = _at + 1;
+                    var stage = _stage;
+                    _stage = StepStage.Step;
+                    Report(tween, stage, e);
                 }
             }
         }
@@ -248,6 +206,66 @@ public sealed class TweenSystem : IFrameSystem
         {
             _stepping = false;
             Compact();
+        }
+    }
+
+    // Steps the tweens from start on. Where a callback throws, _at names the tween and _stage the call.
+    private void StepRange(Span<Tween> tweens, int start, long frame, double dt)
+    {
+        for (int i = start; i < tweens.Length; i++)
+        {
+            var tween = tweens[i];
+            if (!tween.IsRunning || tween.StartFrame >= frame)
+            {
+                continue;
+            }
+            if (!tween.Target.IsAlive)
+            {
+                End(tween, TweenState.Stopped);
+                continue;
+            }
+            _at = i;
+            double elapsed = tween.Elapsed + dt;
+            tween.Elapsed = elapsed;
+            if (elapsed + DurationTolerance >= tween.Duration)
+            {
+                _stage = StepStage.LastStep;
+                tween.ApplyEnd();
+                _stage = StepStage.Completion;
+                Complete(tween);
+                _stage = StepStage.Step;
+            }
+            else
+            {
+                // Progress is in [0, 1) here, where a linear curve is the progress itself.
+                float progress = (float)(elapsed / tween.Duration);
+                tween.Apply(tween.Ease == Ease.Linear ? progress : Easing.Evaluate(tween.Ease, progress));
+            }
+        }
+    }
+
+    // Logs a failed call of a tween's step as that call's own; a failed last step still completes the tween.
+    private void Report(Tween tween, StepStage stage, Exception e)
+    {
+        if (stage == StepStage.Step)
+        {
+            _world.Log.Log($"Tween step callback on '{tween.Target.Name}' failed: {e}");
+        }
+        else if (stage == StepStage.Completion)
+        {
+            _world.Log.Log($"Tween completion callback failed: {e}");
+        }
+        else
+        {
+            _world.Log.Log($"Tween step callback failed: {e}");
+            try
+            {
+                Complete(tween);
+            }
+            catch (Exception completion)
+            {
+                _world.Log.Log($"Tween completion callback failed: {completion}");
+            }
         }
     }
 

@@ -47,8 +47,8 @@ internal static class StageResultPanel
             heart.RaycastTarget = false;
             hearts[i] = heart.GameObject;
         }
-        UiFactory.CreateText(canvas, "CoinLabel", "コイン", 36, new Vector2(160, 56), new Vector2(300, -50), TextAnchor.MiddleRight, skin.Ink, top);
-        var coins = UiFactory.CreateText(canvas, "CoinCount", "0", 48, new Vector2(120, 64), new Vector2(460, -50), TextAnchor.MiddleLeft, skin.Accent, top);
+        UiFactory.CreateText(canvas, "CoinLabel", "コイン", 36, new Vector2(160, 56), new Vector2(170, -50), TextAnchor.MiddleRight, skin.Ink, top);
+        var coins = UiFactory.CreateText(canvas, "CoinCount", "0", 48, new Vector2(120, 64), new Vector2(330, -50), TextAnchor.MiddleLeft, skin.Accent, top);
 
         var clear = UiFactory.CreateText(canvas, "GameClearImage", "STAGE CLEAR", 120, new Vector2(1000, 220), new Vector2(0, 300), TextAnchor.MiddleCenter, skin.Accent);
         clear.RaycastTarget = false;

@@ -127,6 +127,15 @@ internal static class StageScene
         controller.m_TallHanmer = hammer;
         player.Controller.m_StageController = controller;
         WireEnds(world, player, hud, builder, bank, controller, frames, voices);
+        // The guided talk belongs to stage 0: it starts with the game there, and the tutorial zones hand over to it.
+        bool talks = SelectData.StageID == 0;
+        player.Controller.m_HandsController = hud.Talk.m_HandsController;
+        if (talks)
+        {
+            player.Object.GetComponent<PlayerDamageController>()!.m_TutorialTapController = hud.Talk;
+        }
+        StageSkillParts.Build(world, new StageSkillParts.Scene(player.Object, player.Object.FindChild("Sprite")!, player.Controller, controller,
+            builder, bank, hud.Wipe, hud.Skill, hud.Stop, canvas, player.Gekka, hammer));
 
         if (boot is not null)
         {
@@ -141,6 +150,10 @@ internal static class StageScene
         var gate = world.CreateObject("StageScenario").AddComponent<StageScenarioController>();
         gate.m_AllControllObjects.Add(controllerObject);
         gate.m_AllControllObjects.Add(player.Object);
+        if (talks)
+        {
+            gate.m_AllControllObjects.Add(hud.Talk.GameObject);
+        }
     }
 
     // The stage root: the builder with its four music sources, the dragon decoration and the default template.
@@ -447,7 +460,8 @@ internal static class StageScene
     }
 
     /// <summary>The parts of the UI the heroine is wired to.</summary>
-    private sealed record Hud(GradationWipe Wipe, CharaMoveController Move, StageResultPanel.Parts Ends, Button Stop, Button Skill, Slider BossHp, GameObject Wind);
+    private sealed record Hud(GradationWipe Wipe, CharaMoveController Move, StageResultPanel.Parts Ends, Button Stop, Button Skill, Slider BossHp, GameObject Wind,
+        TutorialTapController Talk);
 
     private static Hud BuildHud(World world, GameObject canvas, StageInitialize builder, StageController controller, Func<string, Sprite?> picture)
     {
@@ -518,11 +532,9 @@ internal static class StageScene
         fore.RectTransform.Stretch();
         fore.GameObject.SetActive(false);
 
-        var (pop1, pop1Pictures) = TutorialPopUp(canvas, "TutorialPop1", 4);
-        var (pop2, pop2Pictures) = TutorialPopUp(canvas, "TutorialPop2", 3);
-        Image?[] tutorialPictures = [.. pop1Pictures, .. pop2Pictures];
-        var guide = UiFactory.CreateImage(pop1, "Vavozo", Color.White, new Vector2(240, 300), new Vector2(-300, 260));
-        guide.RaycastTarget = false;
+        // The first stage's talk over the HUD, then the help pop-ups over it.
+        var talk = StageTutorial.BuildTalk(canvas, new StageTutorial.Lit(fill, left, right), picture);
+        var pops = StageTutorial.BuildPopUps(canvas, picture);
 
         var ends = StageResultPanel.Build(world, canvas, picture);
 
@@ -563,10 +575,10 @@ internal static class StageScene
         controller.m_BossName = bossName;
         controller.m_Mirror = mirror.GameObject;
         controller.m_Fore = fore.GameObject;
-        controller.m_Pop1 = pop1;
-        controller.m_Pop2 = pop2;
-        controller.m_TutoDChara = tutorialPictures;
-        controller.m_TtoVavozo = guide;
+        controller.m_Pop1 = pops.Pop1;
+        controller.m_Pop2 = pops.Pop2;
+        controller.m_TutoDChara = pops.Heroines;
+        controller.m_TtoVavozo = pops.Guide;
         controller.m_KamuiWall = kamuiWall.GameObject;
         controller.m_KamuiEffect = kamuiEffect.GameObject;
         // The pause button is the one action button: it shows from the first release on stages above 1.
@@ -574,29 +586,7 @@ internal static class StageScene
         var wind = UiFactory.CreateImage(canvas, "WindEffect", new Color(0.85f, 0.95f, 1f, 0.4f), new Vector2(1080, 600), new Vector2(0, 200));
         wind.RaycastTarget = false;
         wind.GameObject.SetActive(false);
-        return new Hud(wipe, move, ends, stop, skill, bossHp, wind.GameObject);
-    }
-
-    // A tutorial pop-up: a dimmer, a panel with a row of the heroines' pictures and a Next button. Its pages
-    // come with the tutorial stage; until then Next closes it.
-    private static (GameObject PopUp, Image[] Pictures) TutorialPopUp(GameObject canvas, string name, int pictures)
-    {
-        var skin = UiSkin.Of(canvas.World);
-        var popUp = UiFactory.CreateDimmer(canvas, name).GameObject;
-        var panel = UiFactory.CreatePanel(popUp, "Panel", new Vector2(912, 1040), Vector2.Zero).GameObject;
-        UiFactory.CreateText(panel, "Title", "あそびかた", 56, new Vector2(800, 96), new Vector2(0, 408), TextAnchor.MiddleCenter, skin.Ink);
-        UiFactory.CreateText(panel, "Body", "画面を押して引っぱり、\nはなすと飛び出します。", 40, new Vector2(800, 160), new Vector2(0, -160), TextAnchor.MiddleCenter, skin.Ink);
-        var images = new Image[pictures];
-        float step = 800f / pictures;
-        for (int i = 0; i < pictures; i++)
-        {
-            images[i] = UiFactory.CreateImage(panel, $"Chara{i + 1}", Color.White, new Vector2(step - 16, step - 16), new Vector2(-400 + step * (i + 0.5f), 120));
-            images[i].RaycastTarget = false;
-        }
-        var next = UiFactory.CreateButton(panel, "NextButton", "次へ", new Vector2(288, 128), new Vector2(0, -400), 44, style: ButtonStyle.Primary);
-        next.OnClick.AddListener(() => popUp.SetActive(false));
-        popUp.SetActive(false);
-        return (popUp, images);
+        return new Hud(wipe, move, ends, stop, skill, bossHp, wind.GameObject, talk);
     }
 }
 

@@ -34,6 +34,9 @@ public sealed class CharaLoading : Component
     };
 
     private static readonly char[] s_Initials = ['s', 'y', 'a', 'k', 'r'];
+    private static readonly int[] s_StandOrder = [0, 1, 0, 1];
+    private static readonly WaitForSeconds s_StandWait = new(StandFrameTime);
+    private static readonly WaitForSeconds s_LoopWait = new(LoopFrameTime);
 
     internal SpriteRenderer? m_Stand;
     internal SpriteRenderer? m_Stagnation;
@@ -61,13 +64,16 @@ public sealed class CharaLoading : Component
         from frame in Enumerable.Range(1, kind.Item2)
         select SpriteName(id, kind.Item1, frame);
 
-    /// <summary>Loads the costume's frames (stand, idle, jump, attack in that order) and then starts the three loops.</summary>
+    /// <summary>Loads the costume's frames (stand, idle, jump, attack in that order), puts the attack frame in place and then starts the three loops.</summary>
     public IEnumerator LoadingAnimation(int charaID)
     {
         yield return StartRoutine(Load(charaID));
         yield return StartRoutine(Stand(charaID));
         yield return StartRoutine(Jump(charaID));
         yield return StartRoutine(Attack(charaID));
+        // Boss hits and skills show the attack pose without an enemy defeat putting the frame there first;
+        // with no frame in place she would vanish for the pose's length.
+        Show(m_Attack, m_AttackSprite, 0);
         StartRoutine(StandCharaAnimation());
         StartRoutine(StagnationAnimation());
         StartRoutine(JumpAnimation());
@@ -108,34 +114,41 @@ public sealed class CharaLoading : Component
     /// <summary>The standing loop: frames 0, 1, 0, 1 at 0.3 s each, then over again.</summary>
     public IEnumerator StandCharaAnimation()
     {
-        foreach (int frame in (int[])[0, 1, 0, 1])
+        // One routine looping for the scene's life, its waits shared: a steady stage frame makes nothing new.
+        while (true)
         {
-            Show(m_Stand, m_StandSprite, frame);
-            yield return new WaitForSeconds(StandFrameTime);
+            foreach (int frame in s_StandOrder)
+            {
+                Show(m_Stand, m_StandSprite, frame);
+                yield return s_StandWait;
+            }
         }
-        StartRoutine(StandCharaAnimation());
     }
 
     /// <summary>The idle loop: frames 0, 1, 2 at 0.2 s each, then over again.</summary>
     public IEnumerator StagnationAnimation()
     {
-        for (int frame = 0; frame < 3; frame++)
+        while (true)
         {
-            Show(m_Stagnation, m_StagnationSprite, frame);
-            yield return new WaitForSeconds(LoopFrameTime);
+            for (int frame = 0; frame < 3; frame++)
+            {
+                Show(m_Stagnation, m_StagnationSprite, frame);
+                yield return s_LoopWait;
+            }
         }
-        StartRoutine(StagnationAnimation());
     }
 
     /// <summary>The jump loop: frames 0, 1 at 0.2 s each, then over again.</summary>
     public IEnumerator JumpAnimation()
     {
-        for (int frame = 0; frame < 2; frame++)
+        while (true)
         {
-            Show(m_Jump, m_JumpSprite, frame);
-            yield return new WaitForSeconds(LoopFrameTime);
+            for (int frame = 0; frame < 2; frame++)
+            {
+                Show(m_Jump, m_JumpSprite, frame);
+                yield return s_LoopWait;
+            }
         }
-        StartRoutine(JumpAnimation());
     }
 
     // A frame the table does not hold leaves the renderer's sprite as it is.

@@ -155,20 +155,11 @@ public sealed class EnemyController : Component, ITriggerEnter2D
             }
             Keep(StopSlashing());
         }
-        if (m_StageInitialize is not null)
+        int form = tag == ContactTags.LV1 ? 1 : tag == ContactTags.LV2 ? 2 : tag == ContactTags.LV3 ? 3 : 0;
+        if (form != 0 && m_StageInitialize is not null && m_StageInitialize.BeginFormChange(form))
         {
-            if (tag == ContactTags.LV1)
-            {
-                m_StageInitialize.StartRoutine(m_StageInitialize.EventBoss01());
-            }
-            else if (tag == ContactTags.LV2)
-            {
-                m_StageInitialize.StartRoutine(m_StageInitialize.EventBoss02());
-            }
-            else if (tag == ContactTags.LV3)
-            {
-                m_StageInitialize.StartRoutine(m_StageInitialize.EventBoss03());
-            }
+            // A zone fires once: it switches itself off when its change begins.
+            other.Enabled = false;
         }
         if (tag == ContactTags.Boss)
         {

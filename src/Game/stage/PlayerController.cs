@@ -49,6 +49,7 @@ public sealed class PlayerController : Component
     internal GameObject? m_Player;
     internal Rigidbody2D? m_PlayerRigidbody;
     internal StageController? m_StageController;
+    internal HandsController? m_HandsController;
     internal GradationWipe? m_EMTrans;
     internal GameObject? m_HihukyakuEffect;
     internal AudioSource? m_PullSE;
@@ -187,7 +188,11 @@ public sealed class PlayerController : Component
             m_Rigid2D.IsKinematic = true;
         }
         m_MousePoint = PointerWorld(input);
-        // The first press would also hide the tutorial's hand hint, which the tutorial stage adds.
+        // The first press of the stage hides the tutorial's hand hint.
+        if (!m_IsInitTap)
+        {
+            m_HandsController?.HandsInitialize(true);
+        }
         m_IsInitTap = true;
         m_IsStand = true;
         if (!SelectData.IsHeal)

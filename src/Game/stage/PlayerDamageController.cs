@@ -72,6 +72,7 @@ public sealed class PlayerDamageController : Component, ITriggerEnter2D
     internal Collider2D? m_PlayerCollider;
     internal Collider2D? m_PlayerCircleCollider2D;
     internal StageController? m_StageController;
+    internal TutorialTapController? m_TutorialTapController;
     internal StageInitialize? m_StageInitialize;
     internal EnemyController? m_EnemyController;
     internal VoiceStageController? m_VoiceStageController;
@@ -289,6 +290,7 @@ public sealed class PlayerDamageController : Component, ITriggerEnter2D
         if (tag == ContactTags.Tutorial)
         {
             other.Enabled = false;
+            m_TutorialTapController?.AllActive();
         }
         if (tag == ContactTags.DeadLine && !m_DamageAdd && !SelectData.IsBossDead)
         {

@@ -19,14 +19,14 @@ namespace Game;
 /// </summary>
 public sealed class Stage5BossController : Component
 {
-    /// <summary>The slash of attack 1.</summary>
-    public const string SlashTemplate = "Commons/Prefabs/Wepon/ZodSlash";
+    /// <summary>The slash of attack 1 (a weapon template under <see cref="StageTrace.WeaponFolder"/>).</summary>
+    public const string SlashWeapon = "ZodSlash";
 
     /// <summary>The fire drop of attack 4.</summary>
-    public const string FireDropTemplate = "Commons/Prefabs/Wepon/FireEffect_ZOd";
+    public const string FireDropWeapon = "FireEffect_ZOd";
 
     /// <summary>The blade of attack 5.</summary>
-    public const string BladeTemplate = "Commons/Prefabs/Wepon/Zod_Kira";
+    public const string BladeWeapon = "Zod_Kira";
 
     /// <summary>Where the slashes of attack 1 come in from.</summary>
     public const float SlashX = 5.25f;
@@ -90,10 +90,9 @@ public sealed class Stage5BossController : Component
     /// <inheritdoc />
     protected override void OnStart()
     {
-        var resources = World.GetService<Engine.Resources.PackagedResources>();
-        m_Wepon = resources?.Load<GameObject>(SlashTemplate);
-        m_FireWepon = resources?.Load<GameObject>(FireDropTemplate);
-        m_ZodWepon = resources?.Load<GameObject>(BladeTemplate);
+        m_Wepon = StageTrace.Weapon(this, SlashWeapon);
+        m_FireWepon = StageTrace.Weapon(this, FireDropWeapon);
+        m_ZodWepon = StageTrace.Weapon(this, BladeWeapon);
         StartRoutine(Init());
     }
 
@@ -145,7 +144,7 @@ public sealed class Stage5BossController : Component
         {
             foreach (float y in heights)
             {
-                WeaponSpawn.Make(World, m_Wepon, new Vector3(SlashX, y, 0f));
+                StageTrace.Spawn(this, m_Wepon, new Vector3(SlashX, y, 0f));
             }
             yield return new WaitForSeconds(wait);
         }
@@ -186,7 +185,7 @@ public sealed class Stage5BossController : Component
     private IEnumerator Attack_4()
     {
         yield return MoveBoss(DropPlace, 2f);
-        WeaponSpawn.Make(World, m_FireWepon, DropAt);
+        StageTrace.Spawn(this, m_FireWepon, DropAt);
         yield return new WaitForSeconds(4f);
         yield return MoveBoss(Centre, 1f);
         yield return new WaitForSeconds(3f);
@@ -197,7 +196,7 @@ public sealed class Stage5BossController : Component
     {
         foreach (var at in BladesAt)
         {
-            WeaponSpawn.Make(World, m_ZodWepon, at)?.RotateZ(90f);
+            StageTrace.Spawn(this, m_ZodWepon, at)?.RotateZ(90f);
         }
         yield return new WaitForSeconds(5f);
         RandomiD();

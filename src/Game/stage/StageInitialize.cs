@@ -54,6 +54,9 @@ public sealed class StageInitialize : Component
     internal StageArrangementData? m_StageArrangementData;
     internal GameObject? m_InitBack;
 
+    // An event-boss form change is running.
+    private bool m_FormChanging;
+
     /// <summary>The template name of <paramref name="stageID"/>; null for an id without a row (the default template).</summary>
     public static string? TemplateName(int stageID, bool isEventBoss)
     {
@@ -265,18 +268,48 @@ public sealed class StageInitialize : Component
     /// <summary>The event boss's change from form 3 to form 4.</summary>
     public IEnumerator EventBoss03() => ChangeForm(m_EventBoss3, m_EventBoss4);
 
-    // The old form fades out over 0.5 s, then the new one shows and fades in over 0.5 s.
-    private static IEnumerator ChangeForm(GameObject? from, GameObject? to)
+    /// <summary>
+    /// Starts the event boss's change from form <paramref name="from"/> (1 to 3) to the next one, if form
+    /// <paramref name="from"/> is the one shown and no change is running; false (nothing started) otherwise,
+    /// so a zone touched again or out of order neither shows two forms at once nor fades one twice.
+    /// </summary>
+    public bool BeginFormChange(int from)
     {
-        if (from is not null)
+        var (shown, next) = from switch
         {
-            yield return new WaitForTweener(Tweener.FadeTo(from, 0f, 0.5f, Tweener.EaseType.Linear));
-            from.SetActive(false);
+            1 => (m_EventBoss1, m_EventBoss2),
+            2 => (m_EventBoss2, m_EventBoss3),
+            3 => (m_EventBoss3, m_EventBoss4),
+            _ => (null, null),
+        };
+        if (m_FormChanging || shown is not { ActiveSelf: true } || next is not { ActiveSelf: false })
+        {
+            return false;
         }
-        if (to is not null)
+        StartRoutine(ChangeForm(shown, next));
+        return true;
+    }
+
+    // The old form fades out over 0.5 s, then the new one shows and fades in over 0.5 s.
+    private IEnumerator ChangeForm(GameObject? from, GameObject? to)
+    {
+        m_FormChanging = true;
+        try
         {
-            to.SetActive(true);
-            yield return new WaitForTweener(Tweener.FadeTo(to, 1f, 0.5f, Tweener.EaseType.Linear));
+            if (from is not null)
+            {
+                yield return new WaitForTweener(Tweener.FadeTo(from, 0f, 0.5f, Tweener.EaseType.Linear));
+                from.SetActive(false);
+            }
+            if (to is not null)
+            {
+                to.SetActive(true);
+                yield return new WaitForTweener(Tweener.FadeTo(to, 1f, 0.5f, Tweener.EaseType.Linear));
+            }
+        }
+        finally
+        {
+            m_FormChanging = false;
         }
     }
 

@@ -137,7 +137,7 @@ public static class StageLaunch
 /// A world service told what the stage does that a trace of a run shows: each build, each launch, each
 /// pause and each resume (the program's --trace prints them).
 /// </summary>
-public sealed partial class StageNotices
+public sealed class StageNotices
 {
     /// <summary>Raised with the stage id and the name of the template built.</summary>
     public event Action<int, string>? Built;
@@ -158,6 +158,16 @@ public sealed partial class StageNotices
     internal void RaisePause() => Paused?.Invoke();
 
     internal void RaiseResume() => Resumed?.Invoke();
+
+    /// <summary>Raised at the skill button's press with the worn costume and the skill routine's name ("none" without a skill).</summary>
+    public event Action<int, string>? SkillStarted;
+
+    /// <summary>Raised when a skill's end steps have given the stage back.</summary>
+    public event Action? SkillEnded;
+
+    internal void RaiseSkill(int costume, string routine) => SkillStarted?.Invoke(costume, routine);
+
+    internal void RaiseSkillEnd() => SkillEnded?.Invoke();
 
     /// <summary>Raised when the game-over sequence runs its course (once per game over).</summary>
     public event Action? GameOver;
@@ -188,4 +198,14 @@ public sealed partial class StageNotices
     internal void RaiseResult() => ResultShown?.Invoke();
 
     internal void RaiseContinue(string kind) => Continued?.Invoke(kind);
+
+    /// <summary>Raised when a weapon is made, with its template's name and where it was made.</summary>
+    public event Action<string, System.Numerics.Vector3>? Spawned;
+
+    internal void RaiseSpawn(string name, System.Numerics.Vector3 at) => Spawned?.Invoke(name, at);
+
+    /// <summary>Raised at each of Zez's draws with the attack drawn (1 to 5).</summary>
+    public event Action<int>? ZezAttacked;
+
+    internal void RaiseZezAttack(int attack) => ZezAttacked?.Invoke(attack);
 }

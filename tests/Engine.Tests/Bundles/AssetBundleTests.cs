@@ -207,6 +207,42 @@ public class AssetBundleTests
         return body.ToArray();
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(7)]
+    [InlineData(8)]
+    [InlineData(9)]
+    [InlineData(63)]
+    [InlineData(4099)]
+    public void The_checksum_is_the_ieee_crc_at_every_length_and_offset(int length)
+    {
+        Assert.Equal(0xCBF43926u, Crc32.Compute("123456789"u8));
+        var random = new Random(length);
+        byte[] data = new byte[length + 3];
+        random.NextBytes(data);
+        for (int offset = 0; offset < 3; offset++)
+        {
+            var span = data.AsSpan(offset, length);
+            Assert.Equal(BitwiseCrc(span), Crc32.Compute(span));
+        }
+    }
+
+    // The CRC one bit at a time, straight from the polynomial.
+    private static uint BitwiseCrc(ReadOnlySpan<byte> data)
+    {
+        uint crc = 0xFFFFFFFFu;
+        foreach (byte b in data)
+        {
+            crc ^= b;
+            for (int k = 0; k < 8; k++)
+            {
+                crc = (crc & 1) != 0 ? 0xEDB88320u ^ (crc >> 1) : crc >> 1;
+            }
+        }
+        return ~crc;
+    }
+
     internal static byte[] Seal(byte[] body) => [.. body, .. BitConverter.GetBytes(Crc32.Compute(body))];
 
     private static byte[] SpritePayload(string texture, float x, float y, float w, float h, float ppu)

@@ -127,6 +127,34 @@ public sealed class CacheAndDownloadTests : IDisposable
         Assert.Equal(2, downloader.Count("http://127.0.0.1/Android/x")); // plain requests pass the cache by
     }
 
+    /// <summary>
+    /// A finished download's copy is put in place off the main thread; whenever that lands, a read of the
+    /// version right after the request is done finds it. Large files, so the store is still under way in
+    /// some of the rounds.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_finished_downloads_copy_is_read_at_once(bool byHash)
+    {
+        var (_, frames, downloader, downloads) = Service();
+        var random = new Random(7);
+        for (int round = 0; round < 12; round++)
+        {
+            byte[] payload = new byte[1 << 20];
+            random.NextBytes(payload);
+            byte[] data = new BundleWriter().AddBytes("note", payload).ToArray();
+            string url = $"http://h/large{round}";
+            downloader.Files[url] = data;
+            var version = byHash ? CacheVersion.OfHash(Hash128.Compute(data)) : CacheVersion.OfNumber((uint)round + 1);
+            var request = byHash ? downloads.GetBundle(url, version.Hash) : downloads.GetBundle(url, version.Number, 0);
+            Finish(frames, request);
+            Assert.NotNull(request.Bundle);
+            Assert.True(downloads.Cache!.TryRead(url, version, out byte[] stored));
+            Assert.Equal(data, stored);
+        }
+    }
+
     [Fact]
     public void A_corrupted_cached_file_is_fetched_again()
     {
@@ -135,6 +163,7 @@ public sealed class CacheAndDownloadTests : IDisposable
         downloader.Files["http://h/y"] = data;
         var hash = Hash128.Compute(data);
         Finish(frames, downloads.GetBundle("http://h/y", hash));
+        Assert.True(downloads.Cache!.IsVersionCached("http://h/y", CacheVersion.OfHash(hash)));
 
         string file = Directory.GetFiles(Path.Combine(downloads.Cache!.Folder, "objects")).Single();
         File.WriteAllBytes(file, data[..10]);

@@ -192,6 +192,12 @@ public class LifecycleTests
         // Off and on again in one frame, and off in frame 2 and on in frame 3 (after a compaction): A keeps its first place.
         { "C disables and enables A", ["ABCDE|ABCDE", "ABCDE|ABCDE", "ABCDE|ABCDE"] },
         { "C disables A, then enables it", ["ABCDE|BCDE", "BCDE|ABCDE", "ABCDE|ABCDE"] },
+        // Put back after a compaction ahead of the loop: updated in the same frame.
+        { "C disables E, then enables it", ["ABCD|ABCD", "ABCDE|ABCDE", "ABCDE|ABCDE"] },
+        // Put back behind and ahead of the loop by one call: the loop goes on from C, neither repeating nor skipping.
+        { "C disables A and E, then enables both", ["ABCD|BCD", "BCDE|ABCDE", "ABCDE|ABCDE"] },
+        // A step that throws after putting one back: the loop goes on with the component after C.
+        { "C disables A, then enables it and throws", ["ABCDE|BCDE", "BCDE|ABCDE", "ABCDE|ABCDE"] },
     };
 
     [Theory]
@@ -241,11 +247,22 @@ public class LifecycleTests
                 };
                 break;
             case "C disables A, then enables it":
+                c.Act = OffInFrame2OnInFrame3(a);
+                break;
+            case "C disables E, then enables it":
+                c.Act = OffInFrame2OnInFrame3(e);
+                break;
+            case "C disables A and E, then enables both":
+                c.Act = OffInFrame2OnInFrame3(a, e);
+                break;
+            case "C disables A, then enables it and throws":
+                var toggle = OffInFrame2OnInFrame3(a);
                 c.Act = frame =>
                 {
-                    if (frame < 4)
+                    toggle(frame);
+                    if (frame == 3)
                     {
-                        a.Enabled = frame == 3;
+                        throw new InvalidOperationException("after the put-back");
                     }
                 };
                 break;
@@ -262,6 +279,18 @@ public class LifecycleTests
         }
         Assert.Equal(expected, frameByFrame);
     }
+
+    // Off during C's update in frame 2, back on during it in frame 3 (after frame 2's compaction).
+    private static Action<int> OffInFrame2OnInFrame3(params Actor[] actors) => frame =>
+    {
+        if (frame < 4)
+        {
+            foreach (var actor in actors)
+            {
+                actor.Enabled = frame == 3;
+            }
+        }
+    };
 
     private sealed class Actor : Component
     {

@@ -43,7 +43,7 @@ public sealed partial class CharaLoadingTests : IDisposable
         CharaLoading.AllSpriteNames().Where(n => n[1..4] == costume.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray();
 
     [Fact]
-    public void TheLoopsShowTheirFramesAtTheirTimesAndTheAttackFrameComesOnEveryHit()
+    public void TheLoopsShowTheirFramesAtTheirTimesAndTheAttackFrameIsInPlaceFromTheLoadAndOnEveryHit()
     {
         var (stage, frames, poses) = Heroine(FramesOf(103));
         frames.StartRoutine(frames.LoadingAnimation(103));
@@ -60,7 +60,9 @@ public sealed partial class CharaLoadingTests : IDisposable
             Assert.Equal($"s103_st_0{(k / 12 % 3) + 1}", seen[k].Item2);
             Assert.Equal($"s103_j_0{(k / 12 % 2) + 1}", seen[k].Item3);
         }
-        Assert.Equal("scene", poses[3].Sprite!.Name);
+        // In place before any defeat: a boss hit or a skill shows the attack pose too.
+        Assert.Equal("s103_a_01", poses[3].Sprite!.Name);
+        poses[3].Sprite = null;
         frames.StartRoutine(frames.AttackAnimation());
         Assert.Equal("s103_a_01", poses[3].Sprite!.Name);
         poses[3].Sprite = null;

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Engine.Graphics;
 using Engine.Physics2D;
 
@@ -45,24 +44,11 @@ public sealed class ContactAndClearTests : IDisposable
         }
     }
 
-    // An object with a trigger far from the field, carrying an enemy's six children when asked.
-    private Collider2D Thing(string tag, bool withChildren = false)
-    {
-        var thing = _stage.World.CreateObject(tag + "Thing");
-        thing.Tag = tag;
-        thing.Position = new Vector3(30f, 30f, 0f);
-        thing.AddComponent<SpriteRenderer>();
-        var box = thing.AddComponent<BoxCollider2D>();
-        box.IsTrigger = true;
-        if (withChildren)
-        {
-            for (int i = 0; i < 6; i++)
-            {
-                _stage.World.CreateObject($"Effect{i}", thing).SetActive(false);
-            }
-        }
-        return box;
-    }
+    // A packaged part far from the field: its trigger.
+    private Collider2D Part(string name) => _stage.Part(name).GetComponent<Collider2D>()!;
+
+    // The boss target the stage's template places, or a packaged one where the template has none.
+    private Collider2D BossTarget() => _stage.World.FindWithTag(ContactTags.Boss)?.GetComponent<Collider2D>() ?? Part("Boss");
 
     private void Touch(Collider2D other)
     {
@@ -76,9 +62,9 @@ public sealed class ContactAndClearTests : IDisposable
     public void A_coin_is_picked_counted_and_shown()
     {
         Begin();
-        var coin = Thing(ContactTags.Coin);
+        var coin = Part("Coin");
         Touch(coin);
-        Touch(Thing(ContactTags.Coin));
+        Touch(Part("Coin"));
         _stage.Frames.Step();
         Assert.False(coin.GameObject.ActiveSelf);
         Assert.Equal(2, Contacts.Coin);
@@ -88,12 +74,12 @@ public sealed class ContactAndClearTests : IDisposable
     }
 
     [Theory]
-    [InlineData(ContactTags.Enemy)]
-    [InlineData(ContactTags.Goal)]
-    public void In_a_boss_stage_enemies_and_the_goal_do_nothing(string tag)
+    [InlineData("Enemy")]
+    [InlineData("Goal")]
+    public void In_a_boss_stage_enemies_and_the_goal_do_nothing(string part)
     {
         Begin(stageID: 3, boss: true);
-        var thing = Thing(tag, withChildren: true);
+        var thing = Part(part);
         Touch(thing);
         Assert.True(thing.Enabled);
         Assert.Equal(0, Contacts.Defeated);
@@ -107,11 +93,11 @@ public sealed class ContactAndClearTests : IDisposable
         var slashing = _stage.Find<Slashing>("Player");
         var line = new Timeline(_stage).Watch("push", () => slashing.Enabled);
         double start = Now;
-        var first = Thing(ContactTags.OniLine);
+        var first = Part("OniLine");
         Touch(first);
         Assert.False(first.GameObject.ActiveSelf);
         line.Run(1);
-        Touch(Thing(ContactTags.OniLine));
+        Touch(Part("OniLine"));
         line.Run(3);
         Assert.Equal(3.0, line.When("hidden push") - start, 1);
         Assert.True(_stage.Object("Player").IsAlive);
@@ -129,7 +115,7 @@ public sealed class ContactAndClearTests : IDisposable
         var goal = _stage.Find<StageInitialize>("Stage").m_GoalObject!;
         for (int i = 0; i < goalAfter.Length; i++)
         {
-            var enemy = Thing(ContactTags.Enemy, withChildren: true);
+            var enemy = Part("Enemy");
             Touch(enemy);
             Assert.False(enemy.Enabled);
             Assert.Equal(i + 1, Contacts.Defeated);
@@ -149,7 +135,7 @@ public sealed class ContactAndClearTests : IDisposable
     {
         Begin();
         Contacts.CharactorIndex = index;
-        var enemy = Thing(ContactTags.Enemy, withChildren: true);
+        var enemy = Part("Enemy");
         Touch(enemy);
         _stage.Frames.Step();
         Assert.True(enemy.GameObject.GetChild(child).ActiveSelf);
@@ -168,6 +154,15 @@ public sealed class ContactAndClearTests : IDisposable
         }
     }
 
+    // The boss fixtures' rest zones lie where the knock-back drifts her; these tests touch one themselves.
+    private void PutAwayRestZones()
+    {
+        foreach (var rest in _stage.World.FindAllWithTag(ContactTags.LifeSelf))
+        {
+            rest.SetActive(false);
+        }
+    }
+
     [Theory]
     // stage, event boss → HP step, defeat hit (0: none)
     [InlineData(3, false, 0.35f, 3)]
@@ -180,10 +175,12 @@ public sealed class ContactAndClearTests : IDisposable
     public void Boss_hits_follow_the_stage_rule_with_a_3_s_cooldown_and_a_defeat_hit_without_effect(int stageID, bool eventBoss, float step, int defeatAt)
     {
         Begin(stageID, boss: true, eventBoss: eventBoss);
+        PutAwayRestZones();
         StageData.Boss3Index = 0;
         var slider = _stage.Find<Engine.UI.Slider>("BossHp");
         slider.Value = 1f;
-        var boss = Thing(ContactTags.Boss, withChildren: true);
+        Contacts.CharactorIndex = 1;
+        var boss = BossTarget();
         int hits = defeatAt == 0 ? 4 : defeatAt;
         for (int i = 1; i <= hits; i++)
         {
@@ -201,12 +198,14 @@ public sealed class ContactAndClearTests : IDisposable
             {
                 break;
             }
+            // Each hit but the defeat hit shows the hit effect the attack index picks, then the defeat effect.
+            Assert.True(boss.GameObject.GetChild(1).ActiveSelf);
             Run(3.05);
             // Stage 3's knock-back leaves her without control until a rest zone.
             if (stageID == 3)
             {
                 Assert.False(_stage.Player.Enabled);
-                Touch(Thing(ContactTags.LifeSelf));
+                Touch(Part("RestZone"));
                 Assert.True(_stage.Player.Enabled);
             }
         }
@@ -214,19 +213,22 @@ public sealed class ContactAndClearTests : IDisposable
         {
             Assert.Equal(3, StageData.Boss3Index);
         }
+        // The defeat hit plays no attack sound: one for each hit before it.
+        Assert.Equal(defeatAt == 0 ? hits : defeatAt - 1, _stage.Played.Count(p => p == "AttackSE1"));
     }
 
     [Fact]
     public void The_stage_3_knock_back_drifts_her_left_for_2_s_with_the_wind()
     {
         Begin(3, boss: true);
+        PutAwayRestZones();
         var player = _stage.Object("Player");
         var body = _stage.Body;
         body.IsKinematic = true;
         float x = player.LocalPosition.X;
         var line = new Timeline(_stage).WatchObject("WindEffect");
         double start = Now;
-        Touch(Thing(ContactTags.Boss, withChildren: true));
+        Touch(BossTarget());
         line.Run(5 / 60.0);
         Assert.Equal(-0.2f * 5, player.LocalPosition.X - x, 3);
         line.Run(2.5);
@@ -331,7 +333,7 @@ public sealed class ContactAndClearTests : IDisposable
     {
         _stage.Save.SetInt("CHARACHANGE", 1);
         var controller = Begin();
-        var goal = Thing(ContactTags.Goal);
+        var goal = Part("Goal");
         var line = new Timeline(_stage).WatchObject("GameClearImage");
         double start = Now;
         Touch(goal);
@@ -357,22 +359,22 @@ public sealed class ContactAndClearTests : IDisposable
         switch (sequence)
         {
             case "cooldown":
-                Touch(Thing(ContactTags.Boss, withChildren: true));
+                Touch(BossTarget());
                 done = () => !Contacts.m_IsAttack;
                 break;
             case "knock-back":
-                Touch(Thing(ContactTags.Boss, withChildren: true));
+                Touch(BossTarget());
                 done = () => !Contacts.m_IsCharaMove && !_stage.Object("WindEffect").ActiveSelf;
                 break;
             case "slash push":
-                Touch(Thing(ContactTags.OniLine));
+                Touch(Part("OniLine"));
                 done = () => !_stage.Find<Slashing>("Player").Enabled;
                 break;
             default:
                 // In the air, so the rest check leaves the attack pose to the pose change.
                 _stage.Body.IsKinematic = true;
                 _stage.Body.Velocity = new System.Numerics.Vector2(0f, 0.0001f);
-                Touch(Thing(ContactTags.Enemy, withChildren: true));
+                Touch(Part("Enemy"));
                 done = () => _stage.Player.MotionCharas[0]!.Enabled && !_stage.Player.MotionCharas[3]!.Enabled;
                 break;
         }
@@ -401,10 +403,10 @@ public sealed class ContactAndClearTests : IDisposable
         switch (ending)
         {
             case "goal":
-                Touch(Thing(ContactTags.Goal));
+                Touch(Part("Goal"));
                 break;
             case "defeat":
-                var boss = Thing(ContactTags.Boss, withChildren: true);
+                var boss = BossTarget();
                 for (int i = 0; i < 3; i++)
                 {
                     Touch(boss);
@@ -412,7 +414,7 @@ public sealed class ContactAndClearTests : IDisposable
                 }
                 break;
             case "sudden end":
-                Touch(Thing(ContactTags.LastHit));
+                Touch(Part("LastHit"));
                 break;
             default:
                 _stage.Player.m_IsTrans = true;

@@ -72,15 +72,8 @@ public sealed class LifeTimerTests : IDisposable
         return Now;
     }
 
-    private Collider2D Zone(string tag, GameObject? parent = null)
-    {
-        var zone = _stage.World.CreateObject(tag + "Zone", parent);
-        zone.Tag = tag;
-        var box = zone.AddComponent<BoxCollider2D>();
-        box.IsTrigger = true;
-        zone.Position = new Vector3(20f, 20f, 0f);
-        return box;
-    }
+    // A packaged part ("DeadLine", "LastHit", "RestZone") far from the field: its trigger.
+    private Collider2D Zone(string part, GameObject? parent = null) => _stage.Part(part, parent: parent).GetComponent<Collider2D>()!;
 
     private void Touch(Collider2D other)
     {
@@ -104,7 +97,7 @@ public sealed class LifeTimerTests : IDisposable
         {
             Tap();
             Run(1);
-            Touch(Zone(ContactTags.LifeSelf));
+            Touch(Zone("RestZone"));
             Assert.Equal(10f, Damage.Timer);
             Assert.False(_stage.Player.m_IsTrans);
             Assert.Equal(0f, wipe.Threshold);
@@ -175,7 +168,7 @@ public sealed class LifeTimerTests : IDisposable
     {
         Land();
         StageData.IsAkathuki = true;
-        Touch(Zone(ContactTags.DeadLine));
+        Touch(Zone("DeadLine"));
         Assert.Equal(2, HeartsShown);
         var refills = new List<double>();
         Tap();
@@ -207,7 +200,7 @@ public sealed class LifeTimerTests : IDisposable
     {
         _stage.Save.SetInt("CHARACHANGE", 1);
         Land();
-        var hazard = Zone(ContactTags.DeadLine);
+        var hazard = Zone("DeadLine");
         var line = new Timeline(_stage).Watch("immune", () => Damage.DamageAdd).Watch("over", () => SelectData.IsGameOver);
         Touch(hazard);
         Assert.Equal(2, HeartsShown);
@@ -239,7 +232,7 @@ public sealed class LifeTimerTests : IDisposable
     {
         Land();
         double at = Now;
-        Touch(Zone(ContactTags.LastHit));
+        Touch(Zone("LastHit"));
         Assert.Equal(3, HeartsShown);
         Assert.Equal(2.0, UntilGameOver(4) - at, 1);
     }
@@ -249,7 +242,7 @@ public sealed class LifeTimerTests : IDisposable
     {
         Land();
         _stage.Find<StageController>("StageController").IsSkillDamage = true;
-        Touch(Zone(ContactTags.DeadLine));
+        Touch(Zone("DeadLine"));
         Assert.Equal(3, HeartsShown);
         Assert.Equal(0, SelectData.DamageCount);
         Assert.True(Damage.DamageAdd);
@@ -268,7 +261,7 @@ public sealed class LifeTimerTests : IDisposable
         {
             holder.AddComponent<Wepon>();
         }
-        var hazard = Zone(ContactTags.DeadLine, holder);
+        var hazard = Zone("DeadLine", holder);
         Touch(hazard);
         _stage.Frames.Step();
         Assert.Equal(2, HeartsShown);
@@ -288,7 +281,7 @@ public sealed class LifeTimerTests : IDisposable
         Run(3.1);
         Assert.False(Damage.IsSkill);
         // The blink: a pause cuts its 3 s; after the countdown she is hurtable again.
-        Touch(Zone(ContactTags.DeadLine));
+        Touch(Zone("DeadLine"));
         controller.OnClickStop();
         Run(1);
         controller.OnClickGameBack();

@@ -14,6 +14,7 @@ public sealed class ResultPanelTests : IDisposable
     private readonly ConcurrentQueue<(string Api, string Body, DateTime At)> _requests = new();
     private readonly List<string> _trace = new();
     private int _answeredLate;
+    private double _reportedAt;
 
     public void Dispose()
     {
@@ -56,7 +57,11 @@ public sealed class ResultPanelTests : IDisposable
         var stage = new StageTestWorld();
         UseServer(stage, settings);
         var notices = new StageNotices();
-        notices.Reported += (api, code) => _trace.Add($"report {api} {code}");
+        notices.Reported += (api, code) =>
+        {
+            _trace.Add($"report {api} {code}");
+            _reportedAt = stage.World.Time.Time;
+        };
         notices.Continued += kind => _trace.Add($"continue {kind}");
         notices.ResultShown += () => _trace.Add("result");
         stage.World.SetService(notices);
@@ -92,10 +97,10 @@ public sealed class ResultPanelTests : IDisposable
         SelectData.SkillCount = 1;
         SelectData.DamageCount = 2;
         stage.Frames.StepSeconds(2);
-        double clearAt = stage.World.Time.Time;
         Contacts(stage).GameClear();
         WaitUntil(stage, () => _trace.Contains("result"));
-        Assert.Equal(6.0 + 0.2 * shown + 0.8, stage.World.Time.Time - clearAt, 0);
+        // The rows follow the reply, however long the loopback server took to give it.
+        Assert.Equal(6.0 + 0.2 * shown + 0.8, stage.World.Time.Time - _reportedAt, 1);
         var (api, body, _) = _requests.Last();
         Assert.Equal("cleardungeon", api);
         var form = HttpUtility.ParseQueryString(body);
@@ -184,21 +189,28 @@ public sealed class ResultPanelTests : IDisposable
         Assert.Equal([(1, 7), (2, 7), (0, 0)], stored);
     }
 
-    [Fact]
-    public void The_hard_stage_sends_nothing_shows_its_label_and_the_exits_and_slides_the_rows_at_once()
+    [Theory]
+    // stage, hard stage → its label, the report sent, seconds from the clear until the rows are in
+    [InlineData(StageLaunch.HardStage, true, "HardModeText", false, 0.8)]
+    [InlineData(9, false, "BossText", true, 6.8)]
+    public void A_boss_or_hard_stage_shows_its_label_and_both_exits_in_the_clears_own_frame(int stageID, bool hard, string label, bool reported, double rowsIn)
     {
-        using var http = Listener(_ => ClearReply(1));
+        using var http = Listener(_ => ClearReply(0));
         using var stage = World(At(http.Port));
-        SelectData.StageID = StageLaunch.HardStage;
-        SelectData.IsHard = true;
+        SelectData.StageID = stageID;
+        SelectData.IsHard = hard;
+        SelectData.IsBoss = !hard;
         stage.Start();
+        WaitUntil(stage, () => SelectData.StageHashCode == "abc123");
         stage.Frames.StepSeconds(2);
+        double clearAt = stage.World.Time.Time;
         Contacts(stage).GameClear();
-        Assert.True(stage.Object("HardModeText").ActiveSelf);
-        Assert.True(stage.Object("RetryButton").ActiveSelf);
-        stage.Frames.StepSeconds(1);
-        Assert.Contains("result", _trace);
-        Assert.DoesNotContain(_requests, r => r.Api == "cleardungeon");
+        Assert.True(stage.Object(label).ActiveSelf);
+        Assert.True(stage.Object("RetryButton").ActiveSelf && stage.Object("StageSelectButton").ActiveSelf);
+        Assert.All(Panel(stage).m_OffObjects, o => Assert.False(o.ActiveSelf));
+        WaitUntil(stage, () => _trace.Contains("result"));
+        Assert.Equal(rowsIn, stage.World.Time.Time - clearAt, 0);
+        Assert.Equal(reported, _requests.Any(r => r.Api == "cleardungeon"));
     }
 
     // A game over on stage 4 with the timer run out; the panel is in with the continue button.
@@ -264,6 +276,30 @@ public sealed class ResultPanelTests : IDisposable
         Assert.Equal(x - 0.2f, stage.Object("Player").LocalPosition.X, 3);
     }
 
+    [Fact]
+    public void A_second_game_over_after_a_continue_offers_no_second_continue()
+    {
+        using var http = Listener(_ => """{"code":0,"resVal":{}}""");
+        using var stage = World(At(http.Port));
+        stage.Save.SetInt("FREECONTINUECNT", 3);
+        GameOver(stage);
+        Continue(stage);
+        stage.Frames.StepSeconds(3.5);
+        Assert.True(stage.Player.Enabled);
+        // Lost to the timer again: the panel comes back with its exits and without the continue button.
+        int before = _trace.Count(t => t == "result");
+        stage.Player.m_IsTrans = true;
+        stage.Frames.StepSeconds(10.1 + 5.8);
+        Assert.True(SelectData.IsGameOver);
+        Assert.Equal(0f, stage.Object("Result").LocalPosition.X);
+        Assert.True(stage.Object("RetryButton").ActiveInHierarchy && stage.Object("StageSelectButton").ActiveInHierarchy);
+        Assert.False(stage.Object("RestorationButton").ActiveInHierarchy);
+        Assert.False(stage.Object("RestorationPop").ActiveInHierarchy);
+        Assert.Equal(2, stage.Save.GetInt("FREECONTINUECNT"));
+        Assert.Equal(1, _trace.Count(t => t == "continue free"));
+        Assert.Equal(before, _trace.Count(t => t == "result"));
+    }
+
     [Theory]
     // reply → revived, shortage shown, trace
     [InlineData("""{"code":0,"resVal":{"before_continue_cnt":0,"after_continue_cnt":1,"before_coin":300,"after_coin":280,"before_f_continue_cnt":0,"after_f_continue_cnt":0}}""", true, false, "continue paid")]
@@ -300,11 +336,7 @@ public sealed class ResultPanelTests : IDisposable
     {
         await using var server = (await ServerConnection.OpenAsync(_dataDir, environment: _ => null)).Connection!;
         using var stage = World(server.Settings);
-        stage.World.Scenes.Register("Register", (w, _) => w.CreateObject("Client").AddComponent<ApiAccesser>());
-        stage.World.Scenes.LoadImmediately("Register");
-        var client = stage.Find<ApiAccesser>("Client");
-        client.StartRoutine(TitleStartup.RegisterWhileNoId(client, stage.Save, stage.Log));
-        WaitUntil(stage, () => stage.Save.GetInt("USERID") != 0);
+        Register(stage);
         stage.Save.SetInt("CHARACHANGE", 1);
         GameOver(stage);
         Assert.NotEqual(string.Empty, SelectData.StageHashCode);
@@ -316,6 +348,74 @@ public sealed class ResultPanelTests : IDisposable
         WaitUntil(stage, () => _trace.Contains("result"));
         // The continue kept the run open on the server: its clear is accepted.
         Assert.Contains("report cleardungeon 0", _trace);
+    }
+
+    // Registers a player through the client, as the title does.
+    private static void Register(StageTestWorld stage)
+    {
+        stage.World.Scenes.Register("Register", (w, _) => w.CreateObject("Client").AddComponent<ApiAccesser>());
+        stage.World.Scenes.LoadImmediately("Register");
+        var client = stage.Find<ApiAccesser>("Client");
+        client.StartRoutine(TitleStartup.RegisterWhileNoId(client, stage.Save, stage.Log));
+        WaitUntil(stage, () => stage.Save.GetInt("USERID") != 0);
+    }
+
+    [Fact]
+    public async Task A_quick_retry_on_a_boss_stage_opens_a_new_run_before_the_clear_report_lands_and_both_clears_count()
+    {
+        await using var server = (await ServerConnection.OpenAsync(_dataDir, environment: _ => null)).Connection!;
+        // Between the client and the game server: holds the first clear report until the retry's new run is open.
+        using var forward = new HttpClient();
+        var secondRunOpen = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        var replies = new ConcurrentQueue<(string Api, string Reply)>();
+        int runs = 0;
+        using var proxy = new LoopbackHttp(async (request, body) =>
+        {
+            string api = request.Url!.AbsolutePath.Split('/')[^1];
+            if (api == "cleardungeon" && Volatile.Read(ref runs) < 2)
+            {
+                await secondRunOpen.Task.WaitAsync(TimeSpan.FromSeconds(10));
+            }
+            using var content = new StringContent(body, System.Text.Encoding.UTF8, "application/x-www-form-urlencoded");
+            using var response = await forward.PostAsync($"http://{server.Settings.Address}{request.Url.AbsolutePath}", content);
+            string reply = await response.Content.ReadAsStringAsync();
+            replies.Enqueue((api, reply));
+            if (api == "intrusiondungeon" && Interlocked.Increment(ref runs) == 2)
+            {
+                secondRunOpen.SetResult();
+            }
+            return (200, reply);
+        });
+        using var stage = World(GameServerSettings.Create($"127.0.0.1:{proxy.Port}", server.Settings.HashConstant, server.Settings.SigningKey).Settings!);
+        Register(stage);
+        stage.Save.SetInt("CHARACHANGE", 1);
+        SelectData.StageID = 9;
+        SelectData.IsBoss = true;
+        stage.Start();
+        WaitUntil(stage, () => SelectData.StageHashCode.Length > 0);
+        string firstRun = SelectData.StageHashCode;
+        stage.Frames.StepSeconds(2);
+        var coin = stage.Part("Coin");
+        foreach (var receiver in stage.Object("Player").GetComponents<Engine.Physics2D.ITriggerEnter2D>())
+        {
+            receiver.OnTriggerEnter2D(coin.GetComponent<Engine.Physics2D.Collider2D>()!);
+        }
+        Contacts(stage).GameClear();
+        // The exits are up at once; retry before the report has landed.
+        stage.Find<Button>("RetryButton").OnClick.Invoke();
+        WaitUntil(stage, () => SelectData.StageHashCode != firstRun && replies.Any(r => r.Api == "cleardungeon"));
+        Assert.Equal(["register", "intrusiondungeon", "intrusiondungeon", "cleardungeon"], replies.Select(r => r.Api));
+        // The replaced run's one report is taken: the coin picked in it is paid.
+        using (var first = System.Text.Json.JsonDocument.Parse(replies.Last().Reply))
+        {
+            Assert.Equal(0, first.RootElement.GetProperty("code").GetInt32());
+            Assert.Equal(301, first.RootElement.GetProperty("resVal").GetProperty("after_coin").GetInt32());
+        }
+        // The new run plays on and its own clear is taken too.
+        stage.Frames.StepSeconds(2);
+        stage.World.FindAll<EnemyController>().Single().GameClear();
+        WaitUntil(stage, () => replies.Count(r => r.Api == "cleardungeon") == 2);
+        Assert.All(replies, r => Assert.StartsWith("""{"code":0""", r.Reply, StringComparison.Ordinal));
     }
 
     [Fact]

@@ -24,7 +24,7 @@ internal sealed class TestPointer : IInputSource
 
     public int OtherTouches { get; set; }
 
-    /// <summary>An input script that drives the pointer instead, when set.</summary>
+    /// <summary>A scripted source that, when set, drives the pointer instead.</summary>
     public IInputSource? Script { get; set; }
 
     public InputSample Sample(World world) => Script?.Sample(world) ?? new(true, Screen, Held, "", OtherTouches);
@@ -136,15 +136,31 @@ internal sealed class StageTestWorld : IDisposable
         }
     }
 
+    /// <summary>Zez's, her weapons' and the film set's fire pictures.</summary>
+    public static readonly string[] ZezPictures = ["ZezFigure", "ZezSlash", "ZezBlade", "ZezFireDrop", "ZezColumn", "ZezGuard", "ZezLight", "MovieFire", "ZezSpark"];
+
+    /// <summary>The bosses', their weapons' and the defeat show's pictures.</summary>
+    public static readonly string[] BossPictures = ["Tengu", "Leaf", "Aura", "Wanyudo", "Fire", "FireWheel", "Noppera", "NopperaFace", "Ice", "DeathFire", "BigFire", "Slash", "Explosion", "Lord", "Pillar"];
+
     /// <summary>Stand-ins for the pictures the content builder packages for the stage parts (test output folders lack them).</summary>
     public static void RegisterPartPictures(PackagedResources resources)
     {
-        foreach (var name in new[] { "Goal", "Rotor", "Coin", "Enemy", "EventBoss", "TemplateBack", "Floor",
-            "ZezFigure", "ZezSlash", "ZezBlade", "ZezFireDrop", "ZezColumn", "ZezGuard", "ZezLight", "MovieFire", "ZezSpark" })
+        foreach (var name in new[] { "Goal", "Rotor", "Coin", "Enemy", "EventBoss", "TemplateBack", "Floor", "Star", "Arrow" }.Concat(GimmickPictures).Concat(BossPictures).Concat(ZezPictures))
         {
             resources.Register("Commons/Sprites/Stage/" + name, Picture(name));
         }
+        foreach (var name in StageSkillParts.PictureNames())
+        {
+            resources.Register(StageSkillParts.PictureFolder + name, Picture(name));
+        }
     }
+
+    /// <summary>The gimmick parts' pictures.</summary>
+    public static readonly string[] GimmickPictures =
+    [
+        "PatrolEnemy", "CoinEnemy", "Spinner", "Lantern", "Cord", "Hole", "StreetLamp", "LampLight", "SignalBox", "SignalRed",
+        "SignalGreen", "SignalFire", "FalseFloor", "Projector", "Reel", "Ticket", "Film", "DecoPetal", "DecoLeaf", "DecoTwinkle",
+    ];
 
     private static BundleWriter Pictures(string name) => new BundleWriter().AddPicture(name, TestMedia.Png(4, 4), new Vector2(0.5f, 0.5f));
 
@@ -175,6 +191,20 @@ internal sealed class StageTestWorld : IDisposable
         return Find<StageController>("StageController");
     }
 
+    /// <summary>
+    /// The packaged stage part <paramref name="name"/> ("Enemy", "Boss", "DeadLine", …) as the program loads
+    /// it from its resource folder, placed at <paramref name="at"/> (far from the field unless given) under
+    /// <paramref name="parent"/>.
+    /// </summary>
+    public GameObject Part(string name, Vector2? at = null, GameObject? parent = null)
+    {
+        var template = Resources.Load<GameObject>("Commons/Prefabs/Parts/" + name);
+        Assert.True(template is not null, $"the part '{name}' did not load: {string.Join(" | ", Log.Lines.TakeLast(2))}");
+        var part = World.Instantiate(template!, parent);
+        part.Position = new Vector3(at ?? new Vector2(30f, 30f), 0f);
+        return part;
+    }
+
     public T Find<T>(string objectName) where T : class => World.FindByName(objectName)!.GetComponent<T>()!;
 
     public GameObject Object(string name) => World.FindByName(name)!;
@@ -182,6 +212,19 @@ internal sealed class StageTestWorld : IDisposable
     public PlayerController Player => Find<PlayerController>("Player");
 
     public Engine.Physics2D.Rigidbody2D Body => Find<Engine.Physics2D.Rigidbody2D>("Player");
+
+    /// <summary>The world's game time now.</summary>
+    public double Now => World.Time.Time;
+
+    /// <summary>Steps whole frames for <paramref name="seconds"/> of game time.</summary>
+    public void Run(double seconds)
+    {
+        double end = Now + seconds - 1e-6;
+        while (Now < end)
+        {
+            Frames.Step();
+        }
+    }
 
     /// <summary>Steps until the heroine's body is at rest (she has landed), at most 5 s.</summary>
     public void UntilRest()

@@ -322,7 +322,8 @@ public sealed class ZezBossTests : IDisposable
         SelectData.StageID = 4;
         _stage.Start();
         _stage.Frames.StepSeconds(2);
-        var weapon = WeaponSpawn.Make(_stage.World, _stage.Resources.Load<GameObject>("Commons/Prefabs/Wepon/" + template), new Vector3(x, y, 0f))!;
+        var owner = _stage.World.FindAll<PlayerController>().Single();
+        var weapon = StageTrace.Spawn(owner, StageTrace.Weapon(owner, template), new Vector3(x, y, 0f))!;
         weapon.RotateZ(turn);
         _stage.Frames.Step();
         double made = Now;
