@@ -73,6 +73,10 @@ public sealed class ContentSetup : IDisposable
         Asset.Environment.AssetBundleHostUrl = Settings.BundleServerUrl;
     }
 
-    /// <summary>Releases the downloader's connections.</summary>
-    public void Dispose() => _http.Dispose();
+    /// <summary>Lets the copies still landing in the cache reach it, so the next start finds them, and releases the downloader's connections.</summary>
+    public void Dispose()
+    {
+        Downloads.Cache?.Flush();
+        _http.Dispose();
+    }
 }

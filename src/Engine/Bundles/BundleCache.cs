@@ -386,8 +386,15 @@ public sealed class BundleCache
         }
     }
 
-    /// <summary>Number of stored bundle files (for tests and diagnostics).</summary>
-    public int StoredFileCount => Directory.Exists(_objects) ? Directory.GetFiles(_objects).Length : 0;
+    /// <summary>Number of stored bundle files (for tests and diagnostics), copies still landing counted once in place.</summary>
+    public int StoredFileCount
+    {
+        get
+        {
+            Flush();
+            return Directory.Exists(_objects) ? Directory.GetFiles(_objects).Length : 0;
+        }
+    }
 
     private bool Prepare()
     {

@@ -284,16 +284,27 @@ public sealed class EnemyController : Component, ITriggerEnter2D
             }
             yield break;
         }
-        enemy.GetChild(child).SetActive(true);
+        ShowEffect(enemy.GetChild(child));
         yield return new WaitForSeconds(0.5f);
         if (enemy.ChildCount > 0)
         {
-            enemy.GetChild(0).SetActive(true);
+            ShowEffect(enemy.GetChild(0));
         }
         if (!SelectData.IsBoss && renderer is not null)
         {
             renderer.Enabled = false;
         }
+    }
+
+    // A boss stays after a hit, and so do its effects: showing one again starts it over, so every hit
+    // plays its effect and not only the first.
+    private static void ShowEffect(GameObject effect)
+    {
+        if (effect.ActiveSelf)
+        {
+            effect.SetActive(false);
+        }
+        effect.SetActive(true);
     }
 
     private void Goal(Collider2D goal)

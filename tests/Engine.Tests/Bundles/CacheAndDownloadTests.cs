@@ -164,6 +164,7 @@ public sealed class CacheAndDownloadTests : IDisposable
         var hash = Hash128.Compute(data);
         Finish(frames, downloads.GetBundle("http://h/y", hash));
         Assert.True(downloads.Cache!.IsVersionCached("http://h/y", CacheVersion.OfHash(hash)));
+        downloads.Cache.Flush();
 
         string file = Directory.GetFiles(Path.Combine(downloads.Cache!.Folder, "objects")).Single();
         File.WriteAllBytes(file, data[..10]);
@@ -172,6 +173,8 @@ public sealed class CacheAndDownloadTests : IDisposable
         Assert.False(again.FromCache);
         Assert.NotNull(again.Bundle);
         Assert.Equal(2, downloader.Count("http://h/y"));
+        // The fresh copy lands in the cache in the background; wait for it before reading the file.
+        downloads.Cache!.Flush();
         Assert.Equal(data, File.ReadAllBytes(file));
     }
 

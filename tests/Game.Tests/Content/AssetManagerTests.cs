@@ -192,7 +192,8 @@ public sealed class AssetManagerTests : ContentTestBase
         AssetManager.instance = null;
         var server2 = new FakeContentServer();
         server2.Publish(bundles);
-        string corrupted = Path.Combine(world.Downloads.Cache!.Folder, "objects", Hash128.Compute(bundles[1].Item2).ToString());
+        world.Downloads.Cache!.Flush();
+        string corrupted = Path.Combine(world.Downloads.Cache.Folder, "objects", Hash128.Compute(bundles[1].Item2).ToString());
         File.WriteAllBytes(corrupted, [1, 2, 3]);
         var world2 = new ContentWorld(server2, CacheFolder);
         var (manager2, _) = world2.LoadManagerScene();

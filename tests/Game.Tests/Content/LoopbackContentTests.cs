@@ -104,7 +104,7 @@ public sealed class LoopbackContentTests(ServedContent served) : ContentTestBase
     public void All_516_bundles_load_from_the_embedded_server_and_a_second_run_downloads_only_the_manifest()
     {
         using var http = new CountingDownloader();
-        var (world, frames, log, _) = NewProcess(http);
+        var (world, frames, log, downloads) = NewProcess(http);
         var controller = LoadingScene(world);
         StepUntil(frames, () => Complete(controller));
         Assert.Equal(517, http.Requests.Count);
@@ -114,6 +114,8 @@ public sealed class LoopbackContentTests(ServedContent served) : ContentTestBase
         Assert.NotNull(CachingAssetBundle.FindClips()!.LoadAudioClip("common_se_002", "COMMON_SE_002"));
         Assert.Equal("100%", controller.m_Percentage!.Value);
         Assert.DoesNotContain(log.Lines, l => l.Contains("HTTP/", StringComparison.Ordinal));
+        // The program lets the last copies land in the cache before it exits.
+        downloads.Cache!.Flush();
 
         using var http2 = new CountingDownloader();
         var (world2, frames2, _, _) = NewProcess(http2);

@@ -198,8 +198,14 @@ public sealed class ContactAndClearTests : IDisposable
             {
                 break;
             }
-            // Each hit but the defeat hit shows the hit effect the attack index picks, then the defeat effect.
-            Assert.True(boss.GameObject.GetChild(1).ActiveSelf);
+            // Each hit but the defeat hit shows the hit effect the attack index picks, then the defeat effect;
+            // a later hit starts the effect over.
+            var effect = boss.GameObject.GetChild(1);
+            Assert.True(effect.ActiveSelf);
+            if (effect.GetComponent<Engine.Animation.Animator>() is { } played)
+            {
+                Assert.True(played.StateTime < 0.1f, $"hit {i}'s effect is {played.StateTime} s in");
+            }
             Run(3.05);
             // Stage 3's knock-back leaves her without control until a rest zone.
             if (stageID == 3)
